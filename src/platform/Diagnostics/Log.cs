@@ -1,0 +1,47 @@
+namespace Loom;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>
+/// The engine's log. Lines go to the current sink (standard error by default); headless runs
+/// install a sink that also collects warnings and errors for the run's report.
+/// </summary>
+public static class Log
+{
+    static Action<LogLevel, string> _sink = DefaultSink;
+
+    /// <summary>Lowest level that reaches the sink. Debug lines are dropped unless this is lowered.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Replaces where log lines go; returns the previous sink so a caller can restore it.</summary>
+    public static Action<LogLevel, string> SetSink(Action<LogLevel, string> sink)
+    {
+        var old = _sink;
+        _sink = sink ?? DefaultSink;
+        return old;
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        _sink(level, message);
+    }
+
+    static void DefaultSink(LogLevel level, string message)
+    {
+        var prefix = level switch
+        {
+            LogLevel.Debug => "debug: ",
+            LogLevel.Info => "",
+            LogLevel.Warning => "warning: ",
+            _ => "error: ",
+        };
+        Console.Error.WriteLine(prefix + message);
+    }
+}

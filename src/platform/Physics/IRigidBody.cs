@@ -1,0 +1,4 @@
+namespace Loom;
+
+/// <summary>Marks the component that makes an object a physics body (its colliders move with it).</summary>
+public interface IRigidBody { }

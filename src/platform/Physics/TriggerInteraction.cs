@@ -1,0 +1,4 @@
+namespace Loom;
+
+/// <summary>Whether a query hits trigger colliders.</summary>
+public enum TriggerInteraction { Ignore, Collide }

@@ -1,0 +1,11 @@
+namespace Loom;
+
+/// <summary>How an engine is set up.</summary>
+public sealed class EngineOptions
+{
+    public bool Headless { get; init; } = true;
+    public bool Strict { get; init; }
+    /// <summary>The preference store; an in-memory one when not given.</summary>
+    public PrefStore? Prefs { get; init; }
+    public IContentSource? Content { get; init; }
+}

@@ -1,0 +1,104 @@
+namespace Loom;
+
+/// <summary>A loaded scene: its root objects and their trees.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    internal Scene(Engine engine, string name, int index)
+    {
+        Engine = engine;
+        Name = name;
+        Index = index;
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    /// <summary>Position in the content's scene list; -1 for a scene made in code.</summary>
+    public int Index { get; }
+    /// <summary>True from the moment its objects are attached until it is unloaded.</summary>
+    public bool IsLive { get; internal set; }
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    /// <summary>Adds a detached tree as a root and, when the scene runs, wakes it.</summary>
+    public void Attach(SceneObject root)
+    {
+        if (root.Scene != null && root.Scene != this) throw new InvalidOperationException($"{root.Path} already belongs to scene {root.Scene.Name}");
+        root.MoveToScene(this);
+        if (root.Transform.Parent == null) AddRoot(root);
+        if (IsLive && root.ActiveInHierarchy) Engine.ActivateTree(root);
+    }
+
+    internal void AttachLive(SceneObject root)
+    {
+        root.Scene = this;
+        AddRoot(root);
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindIn(c.Owner, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Finds an object by its path of names from a root, active or not.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            var t = r.Transform.Find(path[(slash + 1)..]);
+            if (t != null) return t.Owner;
+        }
+        return null;
+    }
+
+    /// <summary>First component of type T on an active object, in hierarchy order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(false);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All components of type T, inactive objects included.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots) r.GetComponentsInChildren(list, true);
+        return list;
+    }
+
+    public override string ToString() => $"{Name} (#{Index})";
+}
