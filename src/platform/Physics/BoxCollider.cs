@@ -3,7 +3,7 @@ namespace Loom;
 /// <summary>A box of <see cref="Size"/> (object units) around <see cref="Collider.Center"/>, turning with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vec3 Size { get; set; } = Vec3.One;
+    [Authored] public Vec3 Size { get; set; } = Vec3.One;
 
     public override Bounds WorldBounds
     {

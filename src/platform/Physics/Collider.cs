@@ -7,9 +7,9 @@ namespace Loom;
 public abstract class Collider : Component
 {
     /// <summary>Reports enter/stay/exit overlaps instead of solid contacts.</summary>
-    public bool IsTrigger { get; set; }
+    [Authored] public bool IsTrigger { get; set; }
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own units.</summary>
-    public Vec3 Center { get; set; }
+    [Authored] public Vec3 Center { get; set; }
 
     /// <summary>The rigid body on this object or an ancestor, if any.</summary>
     public Component? AttachedRigidbody => Owner.GetComponentInParent<IRigidBody>() as Component;

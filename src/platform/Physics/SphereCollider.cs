@@ -3,7 +3,7 @@ namespace Loom;
 /// <summary>A sphere of <see cref="Radius"/> (object units, scaled by the largest axis) around <see cref="Collider.Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    [Authored] public float Radius { get; set; } = 0.5f;
 
     public float WorldRadius
     {

@@ -9,18 +9,18 @@ public class Camera : Component
     static readonly List<Camera> EnabledCameras = new();
 
     /// <summary>Vertical field of view, degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
-    public bool Orthographic { get; set; }
+    [Authored] public float FieldOfView { get; set; } = 60f;
+    [Authored] public bool Orthographic { get; set; }
     /// <summary>Half the view's height in world units when orthographic.</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    [Authored] public float OrthographicSize { get; set; } = 5f;
     /// <summary>Near and far clip distances, world units.</summary>
-    public float NearClip { get; set; } = 0.3f;
-    public float FarClip { get; set; } = 1000f;
-    public Rgba BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    [Authored] public float NearClip { get; set; } = 0.3f;
+    [Authored] public float FarClip { get; set; } = 1000f;
+    [Authored] public Rgba BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     /// <summary>Cameras draw in ascending depth.</summary>
-    public float Depth { get; set; }
+    [Authored] public float Depth { get; set; }
     /// <summary>Layers this camera draws.</summary>
-    public int CullingMask { get; set; } = ~0;
+    [Authored] public int CullingMask { get; set; } = ~0;
 
     /// <summary>The first enabled camera whose object is tagged "MainCamera".</summary>
     public static Camera? Main
