@@ -1,0 +1,9 @@
+namespace Skywright.Bench;
+
+/// <summary>The list of whole-run measurements; each adds itself here.</summary>
+public static partial class MeasurementRegistry
+{
+    public static void RegisterAll()
+    {
+    }
+}
