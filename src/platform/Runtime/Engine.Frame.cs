@@ -46,7 +46,7 @@ public sealed partial class Engine
             for (var i = 0; i < span.Length; i++)
             {
                 var c = span[i];
-                if (!c.EnabledCalled) continue;
+                if (!c.EnabledCalled || !c.Started) continue;
                 try { c.CallUpdate(); }
                 catch (Exception e) { ReportFailure(e, c); }
             }
@@ -57,7 +57,7 @@ public sealed partial class Engine
             for (var i = 0; i < span.Length; i++)
             {
                 var c = span[i];
-                if (!c.EnabledCalled) continue;
+                if (!c.EnabledCalled || !c.Started) continue;
                 try { c.CallLateUpdate(); }
                 catch (Exception e) { ReportFailure(e, c); }
             }
@@ -87,7 +87,7 @@ public sealed partial class Engine
             for (var i = 0; i < span.Length; i++)
             {
                 var c = span[i];
-                if (!c.EnabledCalled) continue;
+                if (!c.EnabledCalled || !c.Started) continue;
                 try { c.CallFixedUpdate(); }
                 catch (Exception e) { ReportFailure(e, c); }
             }

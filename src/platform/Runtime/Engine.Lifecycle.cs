@@ -69,8 +69,7 @@ public sealed partial class Engine
         if (info.LateUpdate) _lateUpdate.Add(c);
         if (info.FixedUpdate) _fixedUpdate.Add(c);
         if (c is Collider col) Physics.Register(col);
-        if (!c.Started && info.Start) _pendingStart.Add(c);
-        else if (!info.Start) c.Started = true;
+        if (!c.Started) _pendingStart.Add(c);
         if (info.OnEnable) Safe(c, static x => x.CallOnEnable());
     }
 
@@ -95,7 +94,7 @@ public sealed partial class Engine
             {
                 if (c.Started || c.Destroyed || !c.EnabledCalled) continue;
                 c.Started = true;
-                Safe(c, static x => x.CallStart());
+                if (c.Info.Start) Safe(c, static x => x.CallStart());
             }
             _startBuffer.Clear();
         }
@@ -105,14 +104,12 @@ public sealed partial class Engine
     {
         if (delay > 0) _delayedDestroy.Add((o, null, Time.ElapsedTime + delay));
         else if (!o.DestroyRequested) { o.DestroyRequested = true; _destroyQueue.Add(o); }
-        if (!InFrame && delay <= 0) RunDestroyQueue();
     }
 
     internal void RequestDestroy(Component c, float delay)
     {
         if (delay > 0) _delayedDestroy.Add((null, c, Time.ElapsedTime + delay));
         else _componentDestroyQueue.Add(c);
-        if (!InFrame && delay <= 0) RunDestroyQueue();
     }
 
     void RunDestroyQueue()

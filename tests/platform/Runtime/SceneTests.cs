@@ -1,0 +1,148 @@
+using Loom;
+
+namespace Loom.Tests.Runtime;
+
+public sealed class SceneTests : IDisposable
+{
+    readonly Engine _engine = new();
+    readonly List<string> _log = new();
+    public void Dispose() => _engine.Dispose();
+
+    sealed class TrackedAsset : Asset
+    {
+        public static List<string>? Log;
+        public int State;
+        protected override void OnEnable() => Log?.Add($"{Name}.enable");
+        protected override void OnDisable() => Log?.Add($"{Name}.disable");
+    }
+
+    sealed class UsesAsset : Recorder
+    {
+        public TrackedAsset? Asset;
+    }
+
+    CodeContent Content()
+    {
+        TrackedAsset.Log = _log;
+        SceneObject Obj(string label, AssetStore store, string? asset)
+        {
+            var o = SceneObject.CreateDetached(label);
+            var r = o.AddComponent<UsesAsset>();
+            r.Log = _log; r.Label = label;
+            if (asset != null) r.Asset = store.Get<TrackedAsset>(asset);
+            return o;
+        }
+        return new CodeContent()
+            .AddAsset("shared", _ => new TrackedAsset())
+            .AddAsset("onlyA", _ => new TrackedAsset())
+            .AddAsset("onlyB", _ => new TrackedAsset())
+            .AddScene("A", store => new[] { Obj("a", store, "shared"), Obj("a2", store, "onlyA") }, "shared", "onlyA")
+            .AddScene("B", store => new[] { Obj("b", store, "shared") }, "shared", "onlyB");
+    }
+
+    [Fact]
+    public void Replacing_a_scene_runs_destruction_unload_assets_creation_load_then_start()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Loaded += s => _log.Add($"loaded {s.Name}");
+        _engine.Scenes.Unloaded += s => _log.Add($"unloaded {s.Name}");
+        _engine.Scenes.Load("A");
+        _engine.RunFrames(1);
+        _log.Clear();
+
+        _engine.Scenes.Load(1); // by number, outside a frame: at once
+        Assert.Equal(new[]
+        {
+            "a.OnDisable", "a.OnDestroy", "a2.OnDisable", "a2.OnDestroy",
+            "unloaded A",
+            "onlyA.disable", "onlyB.enable",
+            "b.Awake", "b.OnEnable",
+            "loaded B",
+        }, _log);
+        _log.Clear();
+        _engine.RunFrames(1);
+        Assert.Equal("b.Start", _log[0]);
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_at_its_end()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Load("A");
+        var asker = SceneObject.CreateDetached("asker");
+        var r = asker.AddComponent<Recorder>();
+        r.OnCall = (_, what) => { if (what == "Update") _engine.Scenes.Load("B"); };
+        _engine.Scenes.ActiveScene!.Attach(asker);
+        _engine.Frame(1f / 60, 1f / 60);
+        Assert.Equal("B", _engine.Scenes.ActiveScene!.Name);
+        Assert.True(asker.IsDestroyed);
+    }
+
+    [Fact]
+    public void Asset_state_lives_exactly_as_long_as_the_asset_stays_loaded()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Load("A");
+        var shared = _engine.Assets.Get<TrackedAsset>("shared");
+        var onlyA = _engine.Assets.Get<TrackedAsset>("onlyA");
+        shared.State = 7; onlyA.State = 9;
+
+        _engine.Scenes.Load("B");
+        Assert.Same(shared, _engine.Assets.Get<TrackedAsset>("shared"));
+        Assert.Equal(7, shared.State);
+        Assert.False(onlyA.IsLoaded);
+
+        _engine.Scenes.Load("A");
+        var again = _engine.Assets.Get<TrackedAsset>("onlyA");
+        Assert.NotSame(onlyA, again);
+        Assert.Equal(0, again.State);
+        Assert.Equal(7, _engine.Assets.Get<TrackedAsset>("shared").State);
+    }
+
+    [Fact]
+    public void An_asset_loaded_through_the_resource_store_is_held_until_the_next_replacement()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Load("A");
+        var b = Resources.Load<TrackedAsset>("onlyB");
+        Assert.NotNull(b);
+        Assert.True(b!.IsLoaded);
+        Assert.Null(Resources.Load<TrackedAsset>("missing"));
+        _engine.Scenes.Load("A");
+        Assert.False(b.IsLoaded);
+    }
+
+    [Fact]
+    public void Unknown_scene_names_and_numbers_are_refused()
+    {
+        _engine.SetContent(Content());
+        Assert.Throws<ArgumentException>(() => _engine.Scenes.Load("Nope"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Scenes.Load(5));
+    }
+
+    [Fact]
+    public void Quitting_calls_components_then_the_notification_then_unloads()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Load("A");
+        _engine.Quitting += () => _log.Add("quitting");
+        _log.Clear();
+        _engine.Shutdown();
+        Assert.Equal("quitting", _log[0]);
+        Assert.Contains("a.OnDestroy", _log);
+        Assert.Contains("shared.disable", _log);
+    }
+
+    [Fact]
+    public void Queries_find_first_active_and_all_including_inactive()
+    {
+        _engine.SetContent(Content());
+        _engine.Scenes.Load("A");
+        var a = SceneObject.Find("a")!;
+        a.SetActive(false);
+        Assert.Equal("a2", SceneObject.FindFirst<UsesAsset>()!.Label);
+        Assert.Equal(2, SceneObject.FindAll<UsesAsset>().Count);
+        Assert.Null(SceneObject.Find("a"));
+        Assert.Same(a, SceneObject.FindByPath("a"));
+    }
+}

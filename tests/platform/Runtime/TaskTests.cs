@@ -1,0 +1,97 @@
+using System.Collections;
+using Loom;
+
+namespace Loom.Tests.Runtime;
+
+public sealed class TaskTests : IDisposable
+{
+    readonly Engine _engine = new();
+    public TaskTests() => _engine.Scenes.CreateEmpty();
+    public void Dispose() => _engine.Dispose();
+
+    sealed class Host : Component { }
+
+    [Fact]
+    public void Scaled_waits_stretch_under_half_time_scale_while_real_time_waits_do_not()
+    {
+        var host = new SceneObject("H").AddComponent<Host>();
+        double? scaledDoneAt = null, realDoneAt = null;
+        IEnumerator Scaled() { yield return new WaitForSeconds(1f); scaledDoneAt = _engine.Time.RealtimeSinceStartup; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(1f); realDoneAt = _engine.Time.RealtimeSinceStartup; }
+        _engine.Time.TimeScale = 0.5f;
+        host.StartCoroutine(Scaled());
+        host.StartCoroutine(Real());
+
+        _engine.RunFrames(150, 1f / 60f); // 2.5 s of real time
+        Assert.NotNull(realDoneAt);
+        Assert.NotNull(scaledDoneAt);
+        Assert.InRange(realDoneAt!.Value, 1.0, 1.0 + 1.5 / 60);
+        Assert.InRange(scaledDoneAt!.Value, 2.0, 2.0 + 1.5 / 60);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_scaled_time()
+    {
+        var o = SceneObject.CreateDetached("F");
+        var counter = o.AddComponent<FixedCounter>();
+        _engine.Scenes.ActiveScene!.Attach(o);
+        _engine.Time.TimeScale = 0.5f;
+        _engine.RunFrames(60, 1f / 60f); // 1 s real = 0.5 s scaled = 25 steps of 0.02 s
+        Assert.InRange(counter.Steps, 24, 25);
+    }
+
+    sealed class FixedCounter : Component
+    {
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void Tasks_wait_a_frame_for_null_nest_enumerators_and_stop_with_their_object()
+    {
+        var obj = new SceneObject("T");
+        var host = obj.AddComponent<Host>();
+        var steps = new List<string>();
+        IEnumerator Inner() { steps.Add("inner"); yield return null; steps.Add("inner-after"); }
+        IEnumerator Outer()
+        {
+            steps.Add("start");
+            yield return null;
+            steps.Add($"frame {_engine.Time.FrameCount}");
+            yield return Inner();
+            steps.Add("outer-after");
+            yield return new WaitUntil(() => false);
+            steps.Add("never");
+        }
+        var co = host.StartCoroutine(Outer());
+        Assert.Equal(new[] { "start" }, steps);
+        _engine.RunFrames(3);
+        Assert.Equal(new[] { "start", "frame 1", "inner", "inner-after", "outer-after" }, steps);
+        Assert.False(co.IsDone);
+        obj.SetActive(false);
+        Assert.True(co.IsDone);
+    }
+
+    [Fact]
+    public void Delayed_destruction_happens_after_the_delay_in_scaled_time()
+    {
+        var o = new SceneObject("Later");
+        SceneObject.Destroy(o, 0.5f);
+        _engine.RunFrames(29);
+        Assert.False(o.IsDestroyed);
+        _engine.RunFrames(2);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_cached_wait_object_can_be_reused_by_many_tasks()
+    {
+        var host = new SceneObject("H").AddComponent<Host>();
+        var wait = new WaitForSeconds(0.1f);
+        var done = 0;
+        IEnumerator R() { yield return wait; yield return wait; done++; }
+        for (var i = 0; i < 3; i++) host.StartCoroutine(R());
+        _engine.RunFrames(13);
+        Assert.Equal(3, done);
+    }
+}
