@@ -14,9 +14,13 @@ public abstract class Asset
     public bool IsLoaded { get; private set; }
 
     /// <summary>Makes an asset in code, already loaded (its enable callback has run). It stays until <see cref="Unload"/>.</summary>
-    public static T Create<T>(string? name = null) where T : Asset, new()
+    public static T Create<T>(string? name = null) where T : Asset, new() => Create<T>(name, null);
+
+    /// <summary>Makes an asset in code with its fields set by <paramref name="init"/> before it is enabled, as content would.</summary>
+    public static T Create<T>(string? name, Action<T>? init) where T : Asset, new()
     {
         var a = new T { Name = name ?? typeof(T).Name };
+        init?.Invoke(a);
         a.Enable();
         return a;
     }
