@@ -1,0 +1,56 @@
+namespace Loom;
+
+/// <summary>
+/// Where sound goes. Headless runs keep the silent <see cref="NullAudioBackend"/>; the desktop host installs
+/// its device backend with <see cref="Install"/> right after creating the engine.
+/// </summary>
+public static class Audio
+{
+    static IAudioBackend _backend = NullAudioBackend.Instance;
+    static Engine? _hooked;
+    static readonly Action UpdateBackend = () => _backend.Update();
+    static readonly Action ShutdownBackend = Uninstall;
+
+    /// <summary>The backend every source plays through; setting null restores the silent one.</summary>
+    public static IAudioBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? NullAudioBackend.Instance;
+    }
+
+    /// <summary>Folder that clip files are relative to ("content" below the working directory unless the host says otherwise).</summary>
+    public static string ContentDirectory { get; set; } = "content";
+
+    /// <summary>
+    /// Makes <paramref name="backend"/> (the silent one when null) the backend, updates it at the end of every
+    /// frame of <paramref name="engine"/> and shuts it down when the engine quits.
+    /// </summary>
+    public static void Install(Engine engine, IAudioBackend? backend)
+    {
+        Unhook();
+        Backend = backend!;
+        _hooked = engine;
+        engine.EndOfFrameSystems += UpdateBackend;
+        engine.Quitting += ShutdownBackend;
+    }
+
+    /// <summary>A clip file's path: absolute paths stay, others are taken relative to <see cref="ContentDirectory"/>.</summary>
+    public static string ResolveContentPath(string file) =>
+        System.IO.Path.IsPathRooted(file) ? file : System.IO.Path.Combine(ContentDirectory, file);
+
+    static void Uninstall()
+    {
+        var backend = _backend;
+        Unhook();
+        _backend = NullAudioBackend.Instance;
+        backend.Shutdown();
+    }
+
+    static void Unhook()
+    {
+        if (_hooked == null) return;
+        _hooked.EndOfFrameSystems -= UpdateBackend;
+        _hooked.Quitting -= ShutdownBackend;
+        _hooked = null;
+    }
+}
