@@ -1,0 +1,17 @@
+using Loom;
+
+namespace Tandemo;
+
+/// <summary>Adds to the balance and raises the resulting balance on a channel.</summary>
+public sealed class AddCurrencyCommand : Asset
+{
+    [Authored, RequiredField] CurrencyServiceSO currencyService = null!;
+    [Authored, RequiredField] IntEventSO onCurrencyChanged = null!;
+
+    /// <summary>Sets the balance to balance + <paramref name="value"/>, then raises <see cref="onCurrencyChanged"/> with the balance read afterwards (also when nothing changed).</summary>
+    public void Execute(int value)
+    {
+        currencyService.Current = currencyService.Current + value;
+        onCurrencyChanged.Dispatch(currencyService.CurrentValue);
+    }
+}

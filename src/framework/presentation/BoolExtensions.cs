@@ -1,0 +1,6 @@
+namespace Tandemo;
+
+public static class BoolExtensions
+{
+    public static bool IsFalse(this bool value) => !value;
+}
