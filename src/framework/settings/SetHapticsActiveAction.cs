@@ -1,0 +1,8 @@
+namespace Tandemo;
+
+/// <summary>The settings menu's haptics switch.</summary>
+public class SetHapticsActiveAction : Loom.Component
+{
+    /// <summary>Switches haptics on when <paramref name="active"/> is true, off otherwise, and stores the choice.</summary>
+    public void Execute(bool active) => ServiceContainer.Instance.GetSingle<Haptics>().SetActive(active);
+}
