@@ -6,7 +6,7 @@ namespace Loom;
 /// the same samples on every load. With a file under content it is read from a PCM WAV file, or, for an
 /// Ogg Vorbis file, left for the desktop backend to decode (headless knows only its length).
 /// </summary>
-public sealed class AudioClip : Asset
+public sealed class AudioClip : Asset, IAuthoredCheck
 {
     short[] _samples = Array.Empty<short>();
     bool _madeInCode;
@@ -191,6 +191,26 @@ public sealed class AudioClip : Asset
         FrameCount = samples.Length / channels;
         Length = (float)FrameCount / sampleRate;
         Version++;
+    }
+
+    /// <summary>
+    /// The content check: a synthesized clip needs a positive sample rate; a clip file must be a .wav or .ogg file
+    /// that exists under <see cref="Audio.ContentDirectory"/>, and a WAV file must be one this clip can read.
+    /// </summary>
+    public void CheckAuthored(AuthoredCheckContext ctx)
+    {
+        if (string.IsNullOrEmpty(File))
+        {
+            if (SampleRate <= 0) ctx.Error(nameof(SampleRate), $"the sample rate must be positive, not {SampleRate}");
+            return;
+        }
+        var path = Audio.ResolveContentPath(File);
+        var extension = System.IO.Path.GetExtension(path).ToLowerInvariant();
+        if (extension != ".wav" && extension != ".ogg") { ctx.Error(nameof(File), $"'{File}' is neither a .wav nor an .ogg file"); return; }
+        if (!System.IO.File.Exists(path)) { ctx.Error(nameof(File), $"no sound file '{File}' in the content directory"); return; }
+        if (extension != ".wav") return;
+        try { WavFile.Parse(System.IO.File.ReadAllBytes(path), File); }
+        catch (Exception e) when (e is InvalidDataException or IOException) { ctx.Error(nameof(File), e.Message); }
     }
 
     /// <summary>The desktop backend reports the length of a file it decoded itself.</summary>

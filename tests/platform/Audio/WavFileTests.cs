@@ -132,6 +132,25 @@ public sealed class WavFileTests : IDisposable
         Assert.Equal(0f, missing.Length);
     }
 
+    [Theory]
+    [InlineData("sounds/pop.wav", 0, null)]
+    [InlineData("sounds/none.wav", 0, "no sound file 'sounds/none.wav' in the content directory")]
+    [InlineData("sounds/pop.mp3", 0, "'sounds/pop.mp3' is neither a .wav nor an .ogg file")]
+    [InlineData("sounds/bad.wav", 0, "sounds/bad.wav: not a RIFF WAVE file")]
+    [InlineData("", 0, "the sample rate must be positive, not 0")]
+    [InlineData("", 22050, null)]
+    public void The_content_check_reports_clips_that_would_fail_to_load(string file, int sampleRate, string? error)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "sounds"));
+        File.WriteAllBytes(Path.Combine(_dir, "sounds", "pop.wav"), Riff(("fmt ", Fmt(1, 1, 8000, 16)), ("data", Pcm16(1, 2))));
+        File.WriteAllBytes(Path.Combine(_dir, "sounds", "pop.mp3"), new byte[16]);
+        File.WriteAllBytes(Path.Combine(_dir, "sounds", "bad.wav"), new byte[16]);
+        var clip = new AudioClip { File = file, SampleRate = sampleRate };
+        var sink = new ContentErrorSink();
+        clip.CheckAuthored(new AuthoredCheckContext(sink, "assets/sounds/pop.yaml", null, new YamlDotNet.RepresentationModel.YamlScalarNode("clip")));
+        Assert.Equal(error == null ? Array.Empty<string>() : new[] { error }, sink.Sorted().Select(e => e.Message));
+    }
+
     // Two Ogg pages: the first holds the Vorbis identification header, the last carries the final granule position.
     static byte[] Ogg(int sampleRate, long lastGranule)
     {
