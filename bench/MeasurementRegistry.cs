@@ -5,5 +5,10 @@ public static partial class MeasurementRegistry
 {
     public static void RegisterAll()
     {
+        Measurements.Register("frame-loop", Core.FrameLoopMeasurement.Run);
+        RegisterMore();
     }
+
+    /// <summary>Measurements added in other files.</summary>
+    static partial void RegisterMore();
 }
