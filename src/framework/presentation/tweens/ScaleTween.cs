@@ -1,0 +1,32 @@
+using Loom;
+
+namespace Tandemo;
+
+/// <summary>Scales a transform to <see cref="scale"/> (or, with <see cref="from"/>, from it back to the scale it has at <see cref="Play"/>).</summary>
+public class ScaleTween : Component
+{
+    [Authored] protected internal Transform target = null!;
+    /// <summary>Seconds the scaling takes.</summary>
+    [Authored] protected internal float time = 1f;
+    /// <summary>Run from <see cref="scale"/> to the current scale instead of to <see cref="scale"/>; the target takes <see cref="scale"/> at once.</summary>
+    [Authored] protected internal bool from;
+    /// <summary>Local scale to reach (or to start from).</summary>
+    [Authored] protected internal Vec3 scale = Vec3.One;
+    [Authored] protected internal Ease ease = Ease.OutQuad;
+    /// <summary>Seconds to wait before scaling.</summary>
+    [Authored] protected internal float delay;
+    /// <summary>Raised when the scaling has ended.</summary>
+    [Authored] protected internal WiredEvent onCompleted = new();
+
+    Action? _raiseCompleted;
+
+    /// <summary>Starts the scaling; one that is still running goes on beside it.</summary>
+    public void Play()
+    {
+        var t = Tweens.Scale(target, scale, time).SetEase(ease).SetDelay(delay)
+            .OnComplete(_raiseCompleted ??= RaiseCompleted);
+        if (from) t.From();
+    }
+
+    void RaiseCompleted() => onCompleted.Invoke();
+}
