@@ -8,6 +8,7 @@ namespace Loom;
 public sealed class Template : Asset
 {
     Func<SceneObject>? _build;
+    Action<SceneObject>? _bind;
     SceneObject? _prototype;
 
     public Template() { }
@@ -20,7 +21,14 @@ public sealed class Template : Asset
         return t;
     }
 
-    internal void SetBuilder(Func<SceneObject> build) { _build = build; _prototype = null; }
+    internal void SetBuilder(Func<SceneObject> build) { _build = build; _bind = null; _prototype = null; }
+
+    /// <summary>
+    /// A builder in two steps: <paramref name="build"/> creates the detached tree, <paramref name="bind"/>
+    /// then sets its fields. The prototype is stored between the two, so that fields referring back to
+    /// this template's prototype (directly or through other templates) find it instead of recursing.
+    /// </summary>
+    internal void SetBuilder(Func<SceneObject> build, Action<SceneObject> bind) { _build = build; _bind = bind; _prototype = null; }
 
     /// <summary>The detached copy that stands for this template in authored references.</summary>
     public SceneObject Prototype
@@ -29,8 +37,10 @@ public sealed class Template : Asset
         {
             if (_prototype == null)
             {
-                _prototype = Build();
-                MarkPrototype(_prototype);
+                var p = Build();
+                _prototype = p;
+                MarkPrototype(p);
+                _bind?.Invoke(p);
             }
             return _prototype;
         }
@@ -50,10 +60,17 @@ public sealed class Template : Asset
         return root;
     }
 
+    SceneObject BuildBound()
+    {
+        var root = Build();
+        _bind?.Invoke(root);
+        return root;
+    }
+
     /// <summary>A new copy under <paramref name="parent"/> (or at the root of the running scene), woken at once when active.</summary>
     public SceneObject Instantiate(Transform? parent = null, bool worldPositionStays = false)
     {
-        var root = Build();
+        var root = BuildBound();
         Place(root, parent, worldPositionStays);
         return root;
     }
@@ -61,7 +78,7 @@ public sealed class Template : Asset
     /// <summary>A new copy at a world position and rotation.</summary>
     public SceneObject Instantiate(Vec3 position, Quat rotation, Transform? parent = null)
     {
-        var root = Build();
+        var root = BuildBound();
         if (parent != null) root.Transform.SetParent(parent, false);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;

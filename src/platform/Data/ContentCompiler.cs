@@ -1,0 +1,304 @@
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Loom;
+
+/// <summary>
+/// Reads a content directory and compiles every file into plans, reporting every problem it finds:
+/// the project file, then asset types (so references can be checked against them), then asset fields,
+/// templates (on demand, so instances and references see them compiled) and scenes.
+/// </summary>
+internal sealed partial class ContentCompiler
+{
+    static readonly string[] BuiltInTags = { "Untagged", "MainCamera", "Player", "Respawn", "Finish", "EditorOnly", "GameController" };
+
+    readonly string _root;
+    readonly ContentErrorSink _errors;
+    readonly Dictionary<string, AssetDef> _assets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, TemplateDef> _templates = new(StringComparer.Ordinal);
+    readonly Dictionary<string, YamlNode> _templateRoots = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneDef> _scenes = new(StringComparer.Ordinal);
+    readonly List<string> _sceneNames = new();
+    readonly Dictionary<int, string> _layerNames = new();
+    readonly List<string> _tags = new();
+    bool _hasTagList;
+
+    public ContentCompiler(string root, ContentErrorSink errors)
+    {
+        _root = root;
+        _errors = errors;
+    }
+
+    public YamlContent Compile()
+    {
+        if (!Directory.Exists(_root))
+        {
+            _errors.Add(new ContentError("project.yaml", 1, 1, $"no content directory '{_root}'"));
+            return Result();
+        }
+        var sceneEntries = ReadProject();
+
+        foreach (var (path, file) in Files("assets"))
+            if (Parse(file) is { } root) ReadAssetHeader(path, file, root);
+        foreach (var (path, file) in Files("templates"))
+        {
+            if (Parse(file) is not { } root) continue;
+            _templates[path] = new TemplateDef(path, file);
+            _templateRoots[path] = root;
+        }
+        foreach (var def in _assets.Values) CompileAssetFields(def);
+        foreach (var t in _templates.Values) EnsureCompiled(t);
+
+        var sceneFiles = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (path, file) in Files("scenes"))
+        {
+            sceneFiles[path] = file;
+            if (Parse(file) is { } root) CompileScene(path, file, root);
+        }
+        foreach (var (name, node) in sceneEntries)
+            if (!sceneFiles.ContainsKey(name)) _errors.Add("project.yaml", node, $"no scene file 'scenes/{name}.yaml'");
+
+        ReportRequirements();
+        return Result();
+    }
+
+    YamlContent Result() => new(_root, _sceneNames, _scenes, _assets, _templates, _layerNames, _tags);
+
+    /// <summary>The .yaml files under a folder, as (path without extension, file relative to the content directory), in a stable order.</summary>
+    IEnumerable<(string path, string file)> Files(string folder)
+    {
+        var dir = System.IO.Path.Combine(_root, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<(string, string)>();
+        return Directory.EnumerateFiles(dir, "*.yaml", SearchOption.AllDirectories)
+            .Select(f => System.IO.Path.GetRelativePath(dir, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .Select(rel => (rel[..^".yaml".Length], folder + "/" + rel))
+            .ToList();
+    }
+
+    /// <summary>Parses one file; a syntax error is reported at its place and the file is skipped.</summary>
+    YamlNode? Parse(string file)
+    {
+        string text;
+        try { text = File.ReadAllText(System.IO.Path.Combine(_root, file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
+            return null;
+        }
+        var scanner = new Scanner(new StringReader(text));
+        var stream = new YamlStream();
+        try { stream.Load(new Parser(scanner)); }
+        catch (YamlException e)
+        {
+            _errors.Add(new ContentError(file, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), SyntaxMessage(e.Message, text, e.Start)));
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The scanner sometimes gives up without a YAML error (an unclosed bracket at the end); its position is still known.
+            var at = scanner.CurrentPosition;
+            _errors.Add(new ContentError(file, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column), "YAML syntax error: a list, mapping or quote is not closed"));
+            return null;
+        }
+        if (stream.Documents.Count == 0)
+        {
+            _errors.Add(new ContentError(file, 1, 1, "the file is empty"));
+            return null;
+        }
+        if (stream.Documents.Count > 1)
+            _errors.Add(file, stream.Documents[1].RootNode, "a content file holds one document; this second one is ignored");
+        return stream.Documents[0].RootNode;
+    }
+
+    static string SyntaxMessage(string message, string text, Mark at)
+    {
+        var hint = "";
+        var index = (int)at.Index;
+        if (index >= 0 && index < text.Length && text[index] is '@' or '`')
+            hint = " (a value starting with '" + text[index] + "' must be quoted, like \"" + text[index] + "Canvas/Button\")";
+        return "YAML syntax error: " + message.TrimEnd('.') + hint;
+    }
+
+    /// <summary>Reads project.yaml: the scene list, layer names and tags. Returns the listed scenes with their nodes.</summary>
+    List<(string name, YamlNode node)> ReadProject()
+    {
+        var entries = new List<(string, YamlNode)>();
+        const string File = "project.yaml";
+        if (!System.IO.File.Exists(System.IO.Path.Combine(_root, File)))
+        {
+            _errors.Add(new ContentError(File, 1, 1, "no project.yaml: it lists the scenes (scenes: [Main, ...])"));
+            return entries;
+        }
+        if (Parse(File) is not { } root) return entries;
+        if (root is not YamlMappingNode map)
+        {
+            _errors.Add(File, root, "project.yaml is a mapping with 'scenes:', 'layers:' and 'tags:'");
+            return entries;
+        }
+        foreach (var (keyNode, value) in map.Children)
+        {
+            switch ((keyNode as YamlScalarNode)?.Value)
+            {
+                case "scenes":
+                    if (value is not YamlSequenceNode scenes) { _errors.Add(File, value, "'scenes' is a list of scene names"); break; }
+                    foreach (var item in scenes)
+                    {
+                        var name = YamlValues.Scalar(item);
+                        if (string.IsNullOrWhiteSpace(name) || item is not YamlScalarNode) { _errors.Add(File, item, "a scene name is a text"); continue; }
+                        if (_sceneNames.Contains(name)) { _errors.Add(File, item, $"scene '{name}' is listed twice"); continue; }
+                        _sceneNames.Add(name);
+                        entries.Add((name, item));
+                    }
+                    break;
+                case "layers":
+                    if (value is not YamlMappingNode layers) { _errors.Add(File, value, "'layers' maps layer numbers to names ({8: Slots})"); break; }
+                    foreach (var (numberNode, nameNode) in layers.Children)
+                    {
+                        if (!YamlValues.TryLong(YamlValues.Scalar(numberNode), out var number) || number is < 0 or > 31)
+                        {
+                            _errors.Add(File, numberNode, $"a layer number is 0..31, got {YamlValues.Describe(numberNode)}");
+                            continue;
+                        }
+                        var name = YamlValues.Scalar(nameNode);
+                        if (string.IsNullOrWhiteSpace(name)) { _errors.Add(File, nameNode, $"layer {number} needs a name"); continue; }
+                        if (_layerNames.Values.Contains(name)) { _errors.Add(File, nameNode, $"layer name '{name}' is used twice"); continue; }
+                        _layerNames[(int)number] = name;
+                    }
+                    break;
+                case "tags":
+                    if (value is not YamlSequenceNode tags) { _errors.Add(File, value, "'tags' is a list of names"); break; }
+                    _hasTagList = true;
+                    foreach (var item in tags)
+                    {
+                        var tag = YamlValues.Scalar(item);
+                        if (string.IsNullOrWhiteSpace(tag)) { _errors.Add(File, item, "a tag is a text"); continue; }
+                        if (!_tags.Contains(tag)) _tags.Add(tag);
+                    }
+                    break;
+                default:
+                    _errors.Add(File, keyNode, $"unknown key {YamlValues.Describe(keyNode)} in project.yaml (expected scenes, layers, tags)");
+                    break;
+            }
+        }
+        return entries;
+    }
+
+    int? LayerByName(string name)
+    {
+        foreach (var (number, n) in _layerNames) if (n == name) return number;
+        // Built-in names stand unless the project renames their layer.
+        int? builtIn = name switch { "Default" => 0, "TransparentFX" => 1, "Ignore Raycast" => 2, "Water" => 4, "UI" => 5, _ => null };
+        return builtIn is { } b && !_layerNames.ContainsKey(b) ? b : null;
+    }
+
+    bool IsKnownTag(string tag) => !_hasTagList || _tags.Contains(tag) || BuiltInTags.Contains(tag);
+
+    void ReadAssetHeader(string path, string file, YamlNode root)
+    {
+        if (root is not YamlMappingNode map)
+        {
+            _errors.Add(file, root, "an asset file is a mapping: 'type:' and the asset's fields");
+            return;
+        }
+        var typeNode = YamlValues.Get(map, "type");
+        var def = new AssetDef(path, file, map, typeNode ?? map);
+        _assets[path] = def;
+        if (typeNode == null) { _errors.Add(file, map, "an asset needs 'type:' (the name of its class)"); return; }
+        var name = YamlValues.Scalar(typeNode);
+        if (name == null) { _errors.Add(file, typeNode, "'type' is the name of the asset's class"); return; }
+        var type = TypeIndex.Resolve(name, typeof(Asset), "an asset type", out var error);
+        if (type == typeof(Template)) error = "templates are files under templates/, not assets";
+        if (error != null) { _errors.Add(file, typeNode, error); return; }
+        def.Type = type;
+    }
+
+    void CompileAssetFields(AssetDef def)
+    {
+        if (def.Type == null) return;
+        var scope = new CompileScope(def.File, null, def.Deps, _errors);
+        def.Members.AddRange(CompileMembers(def.Type, AuthoredMembers.Of(def.Type), def.Root, scope, def.FailedMembers, out _, allowEnabled: false));
+    }
+
+    /// <summary>
+    /// Compiles the fields of a mapping against a type's members (the keys 'type', and for components
+    /// 'enabled', are not fields). Members whose value fails go to <paramref name="failed"/>.
+    /// </summary>
+    List<MemberBinding> CompileMembers(Type type, AuthoredMembers members, YamlMappingNode map, CompileScope scope,
+        HashSet<string> failed, out bool? enabled, bool allowEnabled, string? skipKey = "type")
+    {
+        var result = new List<MemberBinding>();
+        enabled = null;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = (keyNode as YamlScalarNode)?.Value;
+            if (key == null) { scope.Error(keyNode, "a field name is a text"); continue; }
+            if (key == skipKey) continue;
+            var member = members.Find(key);
+            if (member == null && allowEnabled && key == "enabled")
+            {
+                if (YamlValues.TryBool(YamlValues.Scalar(value), out var on)) enabled = on;
+                else scope.Error(value, $"'enabled' expects true or false, got {YamlValues.Describe(value)}");
+                continue;
+            }
+            if (member == null) { scope.Error(keyNode, $"{type.Name} has no field '{key}'"); continue; }
+            if (!member.CanSet) { scope.Error(keyNode, $"property '{member.Name}' of {type.Name} has no setter"); failed.Add(member.Name); continue; }
+            var plan = Compile(value, member.Type, ValueLabel.Field(key), scope);
+            if (plan == null) { failed.Add(member.Name); continue; }
+            result.Add(new MemberBinding(member, plan, keyNode, value));
+        }
+        return result;
+    }
+
+    /// <summary>Compiles a template the first time it is needed; instances need it complete, references only its root.</summary>
+    void EnsureCompiled(TemplateDef t)
+    {
+        if (t.State != 0) return;
+        t.State = 1;
+        var root = _templateRoots[t.Path];
+        var pass2 = new List<Action>();
+        if (root is not YamlMappingNode map || YamlValues.Get(map, "root") is not { } rootNode)
+            _errors.Add(t.File, root, "a template file is a mapping with 'root:' (one object)");
+        else
+        {
+            foreach (var key in map.Children.Keys)
+                if ((key as YamlScalarNode)?.Value != "root")
+                    _errors.Add(t.File, key, $"unknown key {YamlValues.Describe(key)} in a template (expected root)");
+            t.Root = CompileObject(rootNode, null, t, pass2);
+        }
+        foreach (var step in pass2) step();
+        t.State = 2;
+    }
+
+    void CompileScene(string name, string file, YamlNode root)
+    {
+        var scene = new SceneDef(name, file);
+        _scenes[name] = scene;
+        var pass2 = new List<Action>();
+        if (root is not YamlMappingNode map || YamlValues.Get(map, "objects") is not { } objects)
+        {
+            _errors.Add(file, root, "a scene file is a mapping with 'objects:' (a list of objects)");
+            return;
+        }
+        foreach (var key in map.Children.Keys)
+            if ((key as YamlScalarNode)?.Value != "objects")
+                _errors.Add(file, key, $"unknown key {YamlValues.Describe(key)} in a scene (expected objects)");
+        if (objects is YamlSequenceNode list)
+        {
+            foreach (var item in list)
+                if (CompileObject(item, null, scene, pass2) is { } plan) scene.Roots.Add(plan);
+        }
+        else if (!YamlValues.IsNull(objects)) _errors.Add(file, objects, "'objects' is a list of objects");
+        foreach (var step in pass2) step();
+    }
+
+    /// <summary>Required fields left empty: always in scenes; in a template when code may instantiate it or nothing places it.</summary>
+    void ReportRequirements()
+    {
+        foreach (var scene in _scenes.Values)
+            foreach (var r in scene.Open) _errors.Add(r.File, r.Where, r.Message);
+        foreach (var t in _templates.Values)
+            if (t.UsedByReference || t.InstanceSites == 0)
+                foreach (var r in t.Open) _errors.Add(r.File, r.Where, r.Message);
+    }
+}

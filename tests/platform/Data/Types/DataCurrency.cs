@@ -1,0 +1,28 @@
+#pragma warning disable CS0649 // authored fields are set by the content loader
+
+namespace Loom.Tests.Data;
+
+public sealed class DataCurrency : Asset
+{
+    public static int Enables;
+
+    [Authored, RequiredField] string _key = "";
+    [Authored] int _startAmount;
+    [Authored] DataCurrency? _partner = null;
+
+    public string Key => _key;
+    public DataCurrency? Partner => _partner;
+    public int Amount { get; private set; }
+    public int Resets { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Enables++;
+        Amount = _startAmount;
+    }
+
+    public void Add(int amount) => Amount += amount;
+    public void Reset() { Amount = 0; Resets++; }
+    /// <summary>Returns a value: calls ignore it.</summary>
+    public int Double() => Amount *= 2;
+}

@@ -1,0 +1,3 @@
+namespace Loom.Tests.Data;
+
+public sealed class DataIntEvent : WiredEvent<int> { }

@@ -1,0 +1,3 @@
+namespace Loom.Tests.Data;
+
+public enum DataMode { Idle, Running, Broken }
