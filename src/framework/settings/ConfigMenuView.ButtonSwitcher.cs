@@ -8,15 +8,15 @@ public partial class ConfigMenuView
     public struct ButtonSwitcher
     {
         /// <summary>The button that switches the feature on.</summary>
-        [Authored] public SceneObject? on;
+        [Authored] public Button? on;
         /// <summary>The button that switches the feature off.</summary>
-        [Authored] public SceneObject? off;
+        [Authored] public Button? off;
 
-        /// <summary>With the feature on (<paramref name="flag"/> true) shows <see cref="off"/>, else <see cref="on"/>.</summary>
+        /// <summary>With the feature on (<paramref name="flag"/> true) shows <see cref="off"/>'s object, else <see cref="on"/>'s.</summary>
         public readonly void SetActive(bool flag)
         {
-            on?.SetActive(!flag);
-            off?.SetActive(flag);
+            on?.Owner.SetActive(!flag);
+            off?.Owner.SetActive(flag);
         }
     }
 }

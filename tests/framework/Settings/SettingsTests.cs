@@ -54,11 +54,12 @@ public sealed class SettingsTests : EngineTest, IDisposable
     {
         Config.IsMuted = muted;
         Config.IsHapticsActive = haptics;
-        var buttons = new[] { "SoundOn", "SoundOff", "HapticsOn", "HapticsOff" }.ToDictionary(n => n, n => new SceneObject(n));
+        var buttons = new[] { "SoundOn", "SoundOff", "HapticsOn", "HapticsOff" }
+            .ToDictionary(n => n, n => new SceneObject(n).AddComponent<Button>());
         Spawn<ConfigMenuView>(v => v
             .Set("sound", new ConfigMenuView.ButtonSwitcher { on = buttons["SoundOn"], off = buttons["SoundOff"] })
             .Set("haptics", new ConfigMenuView.ButtonSwitcher { on = buttons["HapticsOn"], off = buttons["HapticsOff"] }));
-        var shown = buttons.Where(b => b.Value.ActiveSelf).Select(b => b.Key).OrderBy(n => n);
+        var shown = buttons.Where(b => b.Value.Owner.ActiveSelf).Select(b => b.Key).OrderBy(n => n);
         Assert.Equal(new[] { hapticsShown, soundShown }.OrderBy(n => n), shown);
     }
 }
