@@ -2,12 +2,13 @@ namespace Loom;
 
 /// <summary>
 /// A picture on a flat rectangle in its object's xy plane, facing -z, centred on the object:
-/// <see cref="Size"/> world units (before the object's scale), tinted by <see cref="Color"/>.
-/// Without a texture it draws a plain rectangle of the colour.
+/// <see cref="Size"/> world units (before the object's scale), tinted by <see cref="Color"/> times the
+/// sprite's own colour. A sprite without a picture (or none at all) draws a plain rectangle of the colour.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    [Authored] public Texture? Sprite { get; set; }
+    /// <summary>The picture (a PNG of the content); its shape recipe is not drawn in the world.</summary>
+    [Authored] public Sprite? Sprite { get; set; }
     [Authored] public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Width (x) and height (y) in the object's own units.</summary>
     [Authored] public Vec2 Size { get; set; } = Vec2.One;

@@ -1,15 +1,15 @@
 namespace Loom;
 
 /// <summary>
-/// A picture for materials and sprites: a PNG file of the content (<see cref="File"/>, a path relative
-/// to the content folder) or pixels made in code (<see cref="SetPixels"/>, rows from the bottom up).
+/// A picture for materials ("_MainTex"): a PNG file of the content (<see cref="File"/>, a path relative
+/// to the content folder, <see cref="Sprite.ContentDirectory"/>) or pixels made in code (<see cref="SetPixels"/>, rows from the bottom up).
 /// Headless runs never decode files; the desktop renderer loads the picture on first draw.
 /// </summary>
 public class Texture : Asset
 {
     Rgba[]? _pixels;
 
-    /// <summary>PNG file, relative to the content folder ("pictures/planet.png").</summary>
+    /// <summary>PNG file, relative to the content folder ("pictures/planet.png"); absolute paths stay.</summary>
     [Authored] public string File { get; set; } = "";
     /// <summary>Smooth (bilinear) sampling; off gives crisp pixels.</summary>
     [Authored] public bool Smooth { get; set; } = true;
@@ -36,6 +36,10 @@ public class Texture : Asset
         Height = height;
         Version++;
     }
+
+    /// <summary>The file's path resolved against <see cref="Sprite.ContentDirectory"/>; null for code-made pixels or no file.</summary>
+    public string? FilePath => string.IsNullOrEmpty(File) ? null
+        : System.IO.Path.IsPathRooted(File) ? File : System.IO.Path.Combine(Sprite.ContentDirectory, File);
 
     /// <summary>A loaded texture of code-made pixels.</summary>
     public static Texture FromPixels(string name, int width, int height, ReadOnlySpan<Rgba> pixels)
