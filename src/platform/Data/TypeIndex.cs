@@ -110,9 +110,14 @@ internal static class TypeIndex
         catch { return false; }
     }
 
-    /// <summary>Loads, transitively, the non-framework assemblies the entry assembly references.</summary>
+    /// <summary>
+    /// Loads the assemblies whose types content may name: those beside the executable that reference the
+    /// engine (a compiler drops references that code does not use, so walking references alone can miss
+    /// the game), then, transitively, the non-framework assemblies the entry assembly references.
+    /// </summary>
     static void LoadReferencedAssemblies()
     {
+        LoadEngineAssembliesBeside(AppContext.BaseDirectory);
         var entry = Assembly.GetEntryAssembly();
         if (entry == null) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -131,6 +136,30 @@ internal static class TypeIndex
                 try { queue.Enqueue(Assembly.Load(r)); }
                 catch { /* an optional reference that is not deployed: its types cannot be named */ }
             }
+        }
+    }
+
+    static void LoadEngineAssembliesBeside(string dir)
+    {
+        string[] files;
+        try { files = Directory.GetFiles(dir, "*.dll"); }
+        catch { return; }
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (IsPlatformAssembly(name) || name == EngineName) continue;
+            try
+            {
+                using var stream = File.OpenRead(file);
+                using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+                if (!pe.HasMetadata) continue;
+                var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+                var refsEngine = false;
+                foreach (var h in md.AssemblyReferences)
+                    if (md.GetString(md.GetAssemblyReference(h).Name) == EngineName) { refsEngine = true; break; }
+                if (refsEngine) Assembly.Load(AssemblyName.GetAssemblyName(file));
+            }
+            catch { /* not a loadable assembly: nothing in it can be named */ }
         }
     }
 
