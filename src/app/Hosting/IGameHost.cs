@@ -1,0 +1,21 @@
+using Loom;
+
+namespace Skywright.App;
+
+/// <summary>
+/// Runs the frame loop of a launched game: the headless runner, or the desktop window that registers itself
+/// through <see cref="Launcher.WindowHostFactory"/>. The launcher has set up the engine (content, preference
+/// store, seed, the first scene loaded, a script attached as its input source) before calling
+/// <see cref="Run"/>, and shuts it down afterwards. When <see cref="RunPlan.Script"/> is null the host feeds
+/// live input (the mouse) into <see cref="Engine.InputSource"/>; otherwise the script is the input source and
+/// the host serves its <see cref="ScenarioRunner.ScreenshotRequested"/>.
+/// </summary>
+public interface IGameHost
+{
+    /// <summary>
+    /// Runs frames until <see cref="RunPlan.ShouldStop"/> says to stop (the engine quit, the frame limit,
+    /// the end of the script) or the user closes the window. Returns the host's own exit code: 0, or
+    /// <see cref="ExitCodes.ExitRuntimeFailure"/> when the host itself failed (no window could be opened).
+    /// </summary>
+    int Run(Engine engine, LaunchOptions options, RunPlan plan);
+}

@@ -1,0 +1,17 @@
+namespace Skywright.App;
+
+/// <summary>The <c>skywright</c> executable.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // Standard output carries only a scenario's JSON report (and the usage text or the check's result):
+        // anything else that writes there, native libraries included, lands on standard error.
+        var stdout = ReportOutput.Claim();
+
+        // Runs that are not --headless play in the desktop window. A resolver that finds script targets by
+        // object path (Launcher.TargetResolver) is registered here too once there is one.
+        Launcher.WindowHostFactory = () => new DesktopWindowHost();
+        return new Launcher(stdout, Console.Error).Run(args);
+    }
+}
