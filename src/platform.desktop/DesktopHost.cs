@@ -122,7 +122,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
             _input = new DesktopInput(this);
             engine.InputSource = _input;
         }
-        if (_options.Audio && _options.AudioBackend != null) Loom.Audio.Install(engine, _options.AudioBackend());
+        if (_options.Audio) Loom.Audio.Install(engine, _options.AudioBackend());
         return true;
     }
 

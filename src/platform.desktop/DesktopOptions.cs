@@ -26,8 +26,8 @@ public sealed class DesktopOptions
     /// <summary>Open the sound device and play through it.</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>Opens the sound device (null when there is none: the game plays silent). Unset: no sound backend is installed.</summary>
-    public Func<IAudioBackend?>? AudioBackend { get; init; }
+    /// <summary>Opens the sound device; it gives null when there is none, and the game plays silent.</summary>
+    public Func<IAudioBackend?> AudioBackend { get; init; } = RaylibAudioBackend.TryCreate;
 
     /// <summary>Folder that texture and picture files are relative to (null: leave <see cref="Loom.Audio.ContentDirectory"/>'s choice).</summary>
     public string? ContentDirectory { get; init; }
