@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using Loom;
+
+namespace Skywright.Bench.Prefs;
+
+/// <summary>
+/// The preference store's cheap paths (a setter alone, the commit of a frame in which nothing
+/// changed) and saves back to back with no frame between them, where the background thread cannot
+/// keep up and the main thread takes over its chores.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PrefStoreHotPathBench
+{
+    string _dir = "";
+    PrefStore _store = null!;
+    int _n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "skywright-prefs-bench-" + Guid.NewGuid().ToString("N"));
+        _store = PrefStoreBenchFixture.OpenGameShapedStore(_dir);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _store.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Benchmark(Description = "SetInt alone")]
+    public void SetIntAlone() => _store.SetInt("_CURRENCY_", ++_n);
+
+    [Benchmark(Description = "Commit, nothing changed")]
+    public void CommitUnchanged() => _store.Commit();
+
+    [Benchmark(Description = "SetInt + Commit, back to back")]
+    public void SetIntAndCommitBackToBack()
+    {
+        _store.SetInt("_CURRENCY_", ++_n);
+        _store.Commit();
+    }
+}
