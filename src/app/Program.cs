@@ -1,3 +1,5 @@
+using Loom;
+
 namespace Skywright.App;
 
 /// <summary>The <c>skywright</c> executable.</summary>
@@ -9,9 +11,10 @@ public static class Program
         // anything else that writes there, native libraries included, lands on standard error.
         var stdout = ReportOutput.Claim();
 
-        // Runs that are not --headless play in the desktop window. A resolver that finds script targets by
-        // object path (Launcher.TargetResolver) is registered here too once there is one.
+        // Runs that are not --headless play in the desktop window; scripts find targets named by object
+        // path through the canvas or the main camera.
         Launcher.WindowHostFactory = () => new DesktopWindowHost();
+        Launcher.TargetResolver = new UIScriptTargetResolver();
         return new Launcher(stdout, Console.Error).Run(args);
     }
 }

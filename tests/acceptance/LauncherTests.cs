@@ -281,4 +281,30 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("Second", _run.Report().GetProperty("scene").GetString());
         Assert.True(File.Exists(Path.Combine(_run.DataDir, PrefStore.FileName)));
     }
+
+    sealed class FixedResolver : IScriptTargetResolver
+    {
+        public Vec2? Resolve(string path, Engine engine) => path == "Canvas/Play" ? new Vec2(100, 200) : null;
+    }
+
+    [Fact]
+    public void Object_targets_go_through_the_resolver_and_a_missing_one_fails_the_run()
+    {
+        Launcher.TargetResolver = new FixedResolver();
+        try
+        {
+            var script = _run.Script("- tap: Canvas/Play\n- expect: {pref: downX, equals: 100}\n- tap: Canvas/Gone\n- expect: {pref: downs, equals: 1}");
+
+            Assert.Equal(ExitCodes.ExitRuntimeFailure, _run.Run("--headless", "--script", script));
+        }
+        finally
+        {
+            Launcher.TargetResolver = null;
+        }
+
+        var report = _run.Report();
+        Assert.All(report.GetProperty("expectations").EnumerateArray(), x => Assert.True(x.GetProperty("passed").GetBoolean(), Json(x)));
+        Assert.Equal(["script.yaml: step 3 (line 3): target 'Canvas/Gone' is not on screen"],
+            report.GetProperty("errors").EnumerateArray().Select(e => e.GetString()!.Replace("<script-dir>/", "")));
+    }
 }
