@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Skywright.App;
+
+namespace Skywright.Acceptance.Content;
+
+/// <summary>Scenario scripts played headless over the shipped content.</summary>
+public sealed class ScenarioTests : IDisposable
+{
+    readonly string _data = RepoContent.NewDataDirectory();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    static string ScenarioPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenarios", name);
+
+    (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = new Launcher(stdout, stderr).Run(
+            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario), .. extra]);
+        using var doc = JsonDocument.Parse(stdout.ToString());
+        return (code, doc.RootElement.Clone(), stderr.ToString());
+    }
+
+    [Fact]
+    public void First_scene_on_a_fresh_installation_and_again_after_a_restart()
+    {
+        var (code, report, err) = Play("first-scene.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        var prefs = report.GetProperty("prefs");
+        Assert.Equal(155, prefs.GetProperty("_CURRENCY_").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("_WELCOME_GIFT_").GetInt32());
+
+        // Same script over the same save: no second gift, so every balance check is off by the kept 155 − 50.
+        var (again, second, _) = Play("first-scene.yaml");
+        Assert.Equal(ExitCodes.ExitExpectationFailed, again);
+        Assert.Equal(260, second.GetProperty("prefs").GetProperty("_CURRENCY_").GetInt32());
+    }
+
+    [Fact]
+    public void The_same_script_and_seed_give_the_same_report()
+    {
+        var first = Play("first-scene.yaml", "--seed", "7").report.GetRawText();
+        Directory.Delete(_data, true);
+        var second = Play("first-scene.yaml", "--seed", "7").report.GetRawText();
+        Assert.Equal(first, second);
+    }
+}
