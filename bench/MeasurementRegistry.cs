@@ -6,6 +6,8 @@ public static partial class MeasurementRegistry
     public static void RegisterAll()
     {
         Measurements.Register("frame-loop", Core.FrameLoopMeasurement.Run);
+        Measurements.Register("first-scene-memory", Core.FirstSceneMemoryMeasurement.Run);
+        Rendering.RenderMeasurement.Register();
         RegisterMore();
     }
 
