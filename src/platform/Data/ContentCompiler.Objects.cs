@@ -168,7 +168,12 @@ internal sealed partial class ContentCompiler
         var scope = new CompileScope(def.File, def, def.Deps, _errors);
         var failed = new HashSet<string>(StringComparer.Ordinal);
         var members = AuthoredMembers.Of(type);
-        var bindings = CompileMembers(type, members, map, scope, failed, out var enabled, allowEnabled: true);
+        // 'type' names the class, so a field that is itself called "type" is written under 'fields:'.
+        var hasFieldsBlock = members.Find("fields") == null && YamlValues.Get(map, "fields") is YamlMappingNode;
+        var bindings = CompileMembers(type, members, map, scope, failed, out var enabled, allowEnabled: true,
+            skipKeys: hasFieldsBlock ? ComponentKeysWithFields : ComponentKeys);
+        if (hasFieldsBlock)
+            bindings.AddRange(CompileMembers(type, members, (YamlMappingNode)YamlValues.Get(map, "fields")!, scope, failed, out _, allowEnabled: false, skipKeys: NoKeys));
         var binding = new ComponentBinding(shape.Index, index, type, bindings.ToArray(), enabled, map);
         def.Bindings.Add(binding);
         foreach (var required in members.Required)
@@ -304,7 +309,7 @@ internal sealed partial class ContentCompiler
         if (YamlValues.Get(map, "fields") is { } fieldsNode && !YamlValues.IsNull(fieldsNode))
         {
             if (fieldsNode is YamlMappingNode fields)
-                bindings = CompileMembers(actual, members, fields, scope, failed, out _, allowEnabled: false, skipKey: null);
+                bindings = CompileMembers(actual, members, fields, scope, failed, out _, allowEnabled: false, skipKeys: NoKeys);
             else _errors.Add(def.File, fieldsNode, "'fields' is a mapping of field names to values");
         }
         var binding = new ComponentBinding(target.Index, ci, actual, bindings.ToArray(), enabled, map);

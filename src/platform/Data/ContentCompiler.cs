@@ -225,15 +225,16 @@ internal sealed partial class ContentCompiler
     /// 'enabled', are not fields). Members whose value fails go to <paramref name="failed"/>.
     /// </summary>
     List<MemberBinding> CompileMembers(Type type, AuthoredMembers members, YamlMappingNode map, CompileScope scope,
-        HashSet<string> failed, out bool? enabled, bool allowEnabled, string? skipKey = "type")
+        HashSet<string> failed, out bool? enabled, bool allowEnabled, string[]? skipKeys = null)
     {
+        skipKeys ??= ComponentKeys;
         var result = new List<MemberBinding>();
         enabled = null;
         foreach (var (keyNode, value) in map.Children)
         {
             var key = (keyNode as YamlScalarNode)?.Value;
             if (key == null) { scope.Error(keyNode, "a field name is a text"); continue; }
-            if (key == skipKey) continue;
+            if (Array.IndexOf(skipKeys, key) >= 0) continue;
             var member = members.Find(key);
             if (member == null && allowEnabled && key == "enabled")
             {
@@ -249,6 +250,10 @@ internal sealed partial class ContentCompiler
         }
         return result;
     }
+
+    static readonly string[] ComponentKeys = ["type"];
+    static readonly string[] ComponentKeysWithFields = ["type", "fields"];
+    static readonly string[] NoKeys = [];
 
     /// <summary>Compiles a template the first time it is needed; instances need it complete, references only its root.</summary>
     void EnsureCompiled(TemplateDef t)
