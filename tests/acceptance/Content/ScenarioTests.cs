@@ -17,6 +17,9 @@ public sealed class ScenarioTests : IDisposable
 
     (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
     {
+        // Each run of the game is its own process: start from a fresh service container and haptics switch.
+        Tandemo.ServiceContainer.ResetForTests();
+        Loom.HapticsDevice.Reset();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         var code = new Launcher(stdout, stderr).Run(
