@@ -38,8 +38,8 @@ public sealed class Launcher
     /// </summary>
     public static Func<IGameHost>? WindowHostFactory { get; set; }
 
-    /// <summary>Finds object targets of scripts ("Canvas/Button") on screen; set at start-up by whoever can (the UI). Null: scripts use screen points only.</summary>
-    public static IScriptTargetResolver? TargetResolver { get; set; }
+    /// <summary>Finds object targets of scripts ("Canvas/Button") on screen: UI objects through their canvas, others through the main camera. Null: scripts use screen points only.</summary>
+    public static IScriptTargetResolver? TargetResolver { get; set; } = new UIScriptTargetResolver();
 
     /// <summary>
     /// Content to run instead of a content folder (fixtures built in code, tools). When set, no folder is looked

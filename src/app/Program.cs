@@ -11,10 +11,8 @@ public static class Program
         // anything else that writes there, native libraries included, lands on standard error.
         var stdout = ReportOutput.Claim();
 
-        // Runs that are not --headless play in the desktop window; scripts find targets named by object
-        // path through the canvas or the main camera.
+        // Runs that are not --headless play in the desktop window.
         Launcher.WindowHostFactory = () => new DesktopWindowHost();
-        Launcher.TargetResolver = new UIScriptTargetResolver();
         return new Launcher(stdout, Console.Error).Run(args);
     }
 }

@@ -24,6 +24,7 @@ public sealed class ScenarioTests : IDisposable
         var stderr = new StringWriter();
         var code = new Launcher(stdout, stderr).Run(
             ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario), .. extra]);
+        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
         using var doc = JsonDocument.Parse(stdout.ToString());
         return (code, doc.RootElement.Clone(), stderr.ToString());
     }
@@ -41,6 +42,20 @@ public sealed class ScenarioTests : IDisposable
         var (again, second, _) = Play("first-scene.yaml");
         Assert.Equal(ExitCodes.ExitExpectationFailed, again);
         Assert.Equal(260, second.GetProperty("prefs").GetProperty("_CURRENCY_").GetInt32());
+    }
+
+    [Fact]
+    public void Settings_switches_are_tapped_by_path_saved_and_shown_again_after_a_restart()
+    {
+        var (code, report, err) = Play("settings-menu.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        var prefs = report.GetProperty("prefs");
+        Assert.Equal(1, prefs.GetProperty("_MUTED_").GetInt32());
+        Assert.Equal(0, prefs.GetProperty("_HAPTICS_").GetInt32());
+
+        var (again, second, err2) = Play("settings-restart.yaml");
+        Assert.True(again == ExitCodes.ExitOk, err2 + second);
+        Assert.Equal(0, second.GetProperty("prefs").GetProperty("_MUTED_").GetInt32());
     }
 
     [Fact]
