@@ -212,7 +212,6 @@ public sealed class LauncherTests : IDisposable
     {
         { ["--scene", "Nope"], "", "skywright: no scene named 'Nope' (scenes: Main, Second, Faulty, Dice, Events)" },
         { ["--script", "SCRIPT"], "- frames: 1\n- scene: Elsewhere", "script.yaml:2:3: no scene named 'Elsewhere'" },
-        { ["--script", "SCRIPT"], "- tap: Canvas/Play", "script.yaml:1:8: target 'Canvas/Play' names an object, but this run cannot find objects on screen" },
         { ["--script", "SCRIPT"], "- frames: 1\n- wait: never", "script.yaml:2:9: wait needs seconds above 0" },
         { ["--script", "missing.yaml"], "", "skywright: script 'missing.yaml' does not exist" },
         { ["--frames", "ten"], "", "skywright: --frames needs a whole number, got 'ten'\n\nUsage: skywright" },
@@ -290,6 +289,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Object_targets_go_through_the_resolver_and_a_missing_one_fails_the_run()
     {
+        var shipped = Launcher.TargetResolver;
         Launcher.TargetResolver = new FixedResolver();
         try
         {
@@ -299,7 +299,7 @@ public sealed class LauncherTests : IDisposable
         }
         finally
         {
-            Launcher.TargetResolver = null;
+            Launcher.TargetResolver = shipped;
         }
 
         var report = _run.Report();
