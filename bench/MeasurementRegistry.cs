@@ -7,6 +7,7 @@ public static partial class MeasurementRegistry
     {
         Measurements.Register("frame-loop", Core.FrameLoopMeasurement.Run);
         Measurements.Register("first-scene-memory", Core.FirstSceneMemoryMeasurement.Run);
+        Measurements.Register("shell-tweens", Core.ShellTweensMeasurement.Run);
         Rendering.RenderMeasurement.Register();
         RegisterMore();
     }
