@@ -1,0 +1,6 @@
+using Tandemo;
+
+namespace Skywright;
+
+/// <summary>Relays a <see cref="PartCardEventSO"/>.</summary>
+public sealed class PartCardEventListener : EventListenerWithData<PartCardEventData, PartCardEventSO, PartCardWiredEvent> { }

@@ -1,0 +1,6 @@
+using Loom;
+
+namespace Skywright;
+
+/// <summary>An authored callback list taking a unit released off the slots or rejected.</summary>
+public sealed class ReleasePartWiredEvent : WiredEvent<ReleasePartEventData> { }

@@ -1,0 +1,14 @@
+using Loom;
+
+namespace Skywright;
+
+/// <summary>A fuel tank: keeps its stage burning for <see cref="FlyTime"/> seconds.</summary>
+public sealed class FuelSystemSO : PartSystemSO
+{
+    /// <summary>Seconds of burn a full tank holds.</summary>
+    [Authored] float _flyTime;
+
+    public float FlyTime => _flyTime;
+
+    public override IPartSystem GetPartSystem() => new FuelSystemState(_flyTime);
+}

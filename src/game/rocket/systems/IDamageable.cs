@@ -1,0 +1,7 @@
+namespace Skywright;
+
+/// <summary>Something that hazards can hit.</summary>
+public interface IDamageable
+{
+    DamageResult Damage(float damage);
+}
