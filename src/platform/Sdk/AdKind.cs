@@ -1,0 +1,8 @@
+namespace Loom.Sdk;
+
+/// <summary>The two kinds of full-screen advertisement.</summary>
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+}
