@@ -1,4 +1,4 @@
 namespace Loom;
 
-/// <summary>Marks the component that makes an object a physics body (its colliders move with it).</summary>
+/// <summary>Marks the component that makes an object a physics body (its colliders move with it); see <see cref="Rigidbody"/>.</summary>
 public interface IRigidBody { }

@@ -1,14 +1,22 @@
+using Jitter2.Collision.Shapes;
+
 namespace Loom;
 
 /// <summary>A sphere of <see cref="Radius"/> (object units, scaled by the largest axis) around <see cref="Collider.Center"/>.</summary>
 public sealed class SphereCollider : Collider
 {
-    [Authored] public float Radius { get; set; } = 0.5f;
+    float _radius = 0.5f;
 
-    public float WorldRadius
+    /// <summary>Radius in object units; the largest axis of the object's scale applies.</summary>
+    [Authored]
+    public float Radius
     {
-        get { var s = Vec3.Abs(Transform.LossyScale); return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)); }
+        get => _radius;
+        set { if (_radius != value) { _radius = value; ShapeChanged(); } }
     }
+
+    /// <summary>Radius in world units.</summary>
+    public float WorldRadius => MathF.Abs(Radius) * MaxAbs(Transform.LossyScale);
 
     public override Bounds WorldBounds => new(Transform.TransformPoint(Center), new Vec3(WorldRadius * 2));
 
@@ -28,7 +36,7 @@ public sealed class SphereCollider : Collider
         if (dist < 0 || dist > maxDistance) return false;
         var p = ray.GetPoint(dist);
         var n = p - c;
-        hit = new RaycastHit { Point = p, Normal = n.LengthSquared() > 0 ? Vec3.Normalize(n) : -ray.Direction, Distance = dist, Collider = this };
+        hit = new RaycastHit { Point = p, Normal = cc > 0 && n.LengthSquared() > 0 ? Vec3.Normalize(n) : -ray.Direction, Distance = dist, Collider = this };
         return true;
     }
 
@@ -37,4 +45,7 @@ public sealed class SphereCollider : Collider
         var r = WorldRadius + radius;
         return Vec3.DistanceSquared(center, Transform.TransformPoint(Center)) <= r * r;
     }
+
+    internal override RigidBodyShape CreatePrimitive(Vec3 scale) =>
+        new SphereShape(MathF.Max(MathF.Abs(Radius) * MaxAbs(scale), MinSize));
 }
