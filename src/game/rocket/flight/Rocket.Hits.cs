@@ -1,0 +1,83 @@
+using Loom;
+
+namespace Skywright;
+
+public sealed partial class Rocket
+{
+    /// <summary>
+    /// A hit on the front stage (a shield absorbs it, or every part of the stage loses |damage| of its fuel). Hits are
+    /// refused (0 is returned, nothing happens) while no stage is left and for the hit protection time, seconds of
+    /// real time, after each accepted hit. The front stage then processes one step with the throttle on at the
+    /// current time step, so that a tank emptied by the hit drops its stage at once; then <see cref="_onDamage"/>.
+    /// </summary>
+    public DamageResult Damage(float damage)
+    {
+        if (!_canDamage || _stages.Count == 0) return new DamageResult(0f);
+        _canDamage = false;
+        Delay(_safeCollisionTime, _acceptHits, realTime: true);
+        var result = _stages.Peek().Damage(damage);
+        ProcessFrontStage(true, Time.DeltaTime);
+        _onDamage.Invoke();
+        return result;
+    }
+
+    /// <summary>
+    /// A recharge of the front stage (every tank refills by |charge| of its size), followed by one step with the
+    /// throttle on as for hits; nothing when no stage is left.
+    /// </summary>
+    public void Charge(float charge)
+    {
+        if (_stages.Count == 0) return;
+        _stages.Peek().Charge(charge);
+        ProcessFrontStage(true, Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Ends the flight: the component stops (no more frame, late or physics steps) and physics takes over (gravity,
+    /// dynamic, no constraints); the stages stay attached and fall with the rocket. Raises the stop of acceleration,
+    /// then <see cref="_onStageFail"/>.
+    /// </summary>
+    public void Fall()
+    {
+        Enabled = false;
+        _accelerating = false;
+        if (_body != null)
+        {
+            _body.UseGravity = true;
+            _body.IsKinematic = false;
+            _body.Constraints = RigidbodyConstraints.None;
+        }
+        _onStopAcceleration.Invoke();
+        _onStageFail.Invoke();
+    }
+
+    /// <summary>
+    /// Ends the flight with a landing approach toward <paramref name="point"/>; <paramref name="normal"/> is the unit
+    /// direction from the landing point toward the rocket. The component stops and the body turns kinematic; the
+    /// rocket moves in <c>_landTime</c> seconds (linear) to point + normal × 1.05 × D, D being its distance to its
+    /// touch point (the dock point of the front stage's lowest part, or of the hab, at the rocket's x), while it
+    /// turns its forward axis onto the normal in half that time. <see cref="_onLandingCompleted"/> when both end.
+    /// </summary>
+    public void Land(Vec3 point, Vec3 normal)
+    {
+        Enabled = false;
+        _accelerating = false;
+        if (_body != null) _body.IsKinematic = true;
+
+        var position = Transform.Position;
+        var lowest = _stages.Count > 0 ? _stages.Peek().GetLasPart() ?? hab : hab;
+        var touch = lowest != null ? lowest.DockPointPosition : position;
+        touch.X = position.X;
+        var distance = Vec3.Distance(position, touch);
+
+        var turn = Mathx.FromToRotation(Transform.Forward, normal) * Transform.Rotation;
+        Tweens.Sequence()
+            .Insert(0f, Tweens.Move(Transform, point + normal * (distance * 1.05f), _landTime).SetEase(Ease.Linear))
+            .Insert(0f, Tweens.Rotate(Transform, turn, _landTime * 0.5f).SetEase(Ease.Linear))
+            .SetTarget(Transform)
+            .OnComplete(_landingCompleted);
+
+        _onStartLanding.Invoke();
+        _onStopAcceleration.Invoke();
+    }
+}
