@@ -89,6 +89,8 @@ public sealed partial class PhysicsWorld
     /// <paramref name="center"/> along <paramref name="direction"/>; the first collider it would touch within
     /// <paramref name="maxDistance"/>. The hit's point lies on that collider, its normal faces the box, its
     /// distance is how far the box travelled. A collider the box already overlaps is hit at distance 0.
+    /// When the box meets several colliders at once (a row of slots face on), the one whose centre lies
+    /// nearest the box's path wins.
     /// </summary>
     public bool BoxCast(Vec3 center, Vec3 halfExtents, Vec3 direction, out RaycastHit hit, Quat orientation,
         float maxDistance = float.MaxValue, int layerMask = ~0, TriggerInteraction triggers = TriggerInteraction.Collide)
@@ -97,11 +99,43 @@ public sealed partial class PhysicsWorld
         var len = direction.Length();
         if (!(len > 0) || !BeginQuery(maxDistance, layerMask, triggers)) return false;
         var dir = direction / len;
-        var half = Vec3.Max(Vec3.Abs(halfExtents), new Vec3(Collider.MinSize));
-        if (!_world!.DynamicTree.SweepCastBox(half.ToJ(), Quat.Normalize(orientation).ToJ(), center.ToJ(), dir.ToJ(), Bound(maxDistance),
-                _sweepPre, null, out var proxy, out _, out var onHit, out var normal, out var lambda)) return false;
-        hit = SweepHit(proxy!, center, dir, onHit, normal, lambda);
+        var half = Vec3.Max(Vec3.Abs(halfExtents), new Vec3(Collider.MinSize)).ToJ();
+        var rotation = Quat.Normalize(orientation);
+        var jRotation = rotation.ToJ();
+        var start = center.ToJ();
+        var jDir = dir.ToJ();
+        var tree = _world!.DynamicTree;
+        if (!tree.SweepCastBox(half, jRotation, start, jDir, Bound(maxDistance), _sweepPre, null,
+                out var proxy, out _, out var onHit, out var normal, out var lambda)) return false;
+
+        // Others touched within a hair of the same distance: keep the one nearest the path.
+        const float tie = 1e-3f;
+        var best = (ColliderShape)proxy!;
+        var bestOffset = OffsetFromPath(best.Collider, center, dir);
+        JMatrix.Absolute(rotation.ToJMatrix(), out var abs);
+        var reach = JVector.Transform(half, abs) + new JVector(tie * 2);
+        var at = start + jDir * lambda;
+        _candidates.Clear();
+        tree.Query(_candidates, new JBoundingBox(at - reach, at + reach));
+        var support = new BoxSupport(half);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] == best || !AcceptsProxy(_candidates[i])) continue;
+            var shape = (ColliderShape)_candidates[i];
+            if (!shape.Sweep(support, jRotation, start, jDir, out _, out var p, out var n, out var l) || l > lambda + tie) continue;
+            var offset = OffsetFromPath(shape.Collider, center, dir);
+            if (offset > bestOffset - 1e-6f && (offset > bestOffset + 1e-6f || shape.Collider.PhysicsId > best.Collider.PhysicsId)) continue;
+            best = shape; bestOffset = offset; onHit = p; normal = n; lambda = MathF.Max(l, 0f);
+        }
+        _candidates.Clear();
+        hit = SweepHit(best, center, dir, onHit, normal, lambda);
         return true;
+    }
+
+    static float OffsetFromPath(Collider c, Vec3 start, Vec3 dir)
+    {
+        var v = c.WorldCenter - start;
+        return (v - Vec3.Dot(v, dir) * dir).LengthSquared();
     }
 
     /// <summary>Like <see cref="BoxCast(Vec3, Vec3, Vec3, out RaycastHit, Quat, float, int, TriggerInteraction)"/> with a sphere of <paramref name="radius"/>.</summary>

@@ -85,6 +85,19 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(Vec3.UnitY, hit.Normal);
     }
 
+    [Theory]
+    [InlineData(1.15f, "slot1")]
+    [InlineData(2.0f, "slot2")]
+    [InlineData(-0.3f, "slot0")]
+    public void A_box_meeting_a_row_of_slots_face_on_takes_the_one_nearest_its_path(float x, string expected)
+    {
+        // Slots of width 1 at x = 0, 1.1, 2.2; a box two units wide reaches two or three of them at once.
+        for (var i = 0; i < 3; i++) Box("slot" + i, new Vec3(i * 1.1f, 0, 5), Vec3.One, layer: Slots);
+        Assert.True(World.BoxCast(new Vec3(x, 0, 0), Vec3.One, Vec3.UnitZ, out var hit, Quat.Identity, 100, 1 << Slots));
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(3.5f, hit.Distance, 2);
+    }
+
     [Fact]
     public void OverlapSphere_finds_exact_shapes_into_the_buffer_and_honours_mask_and_triggers()
     {
