@@ -38,8 +38,21 @@ public class Camera : Component
 
     RenderWorld? _world;
 
-    /// <summary>The first enabled camera whose object is tagged "MainCamera", in the current engine.</summary>
-    public static Camera? Main => RenderWorld.Find(Engine.Current)?.MainCamera;
+    /// <summary>
+    /// The first enabled camera whose object is tagged "MainCamera", in the current engine. While a scene is
+    /// being woken, a component may ask before the camera's own enable callback ran: then the scene's tagged
+    /// camera on an active object is found by search.
+    /// </summary>
+    public static Camera? Main => RenderWorld.Find(Engine.Current)?.MainCamera ?? FindTaggedInScene();
+
+    static Camera? FindTaggedInScene()
+    {
+        var scene = Engine.Current?.Scenes.ActiveScene;
+        if (scene == null) return null;
+        foreach (var c in scene.FindAll<Camera>())
+            if (c.Enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy && c.Owner.Tag == "MainCamera") return c;
+        return null;
+    }
 
     /// <summary>The enabled cameras of the current engine, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllEnabled => RenderWorld.Find(Engine.Current)?.Cameras ?? Array.Empty<Camera>();

@@ -145,4 +145,28 @@ public sealed class SceneTests : IDisposable
         Assert.Null(SceneObject.Find("a"));
         Assert.Same(a, SceneObject.FindByPath("a"));
     }
+
+    sealed class AsksForCamera : Component
+    {
+        public Camera? Seen;
+        protected override void Awake() => Seen = Camera.Main;
+    }
+
+    [Fact]
+    public void The_main_camera_is_found_by_a_component_that_wakes_before_it()
+    {
+        var content = new CodeContent().AddScene("S", roots =>
+        {
+            var asker = SceneObject.CreateDetached("Asker");
+            asker.AddComponent<AsksForCamera>();
+            var cam = SceneObject.CreateDetached("Cam");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+            roots.Add(asker);
+            roots.Add(cam);
+        });
+        _engine.SetContent(content);
+        _engine.Scenes.Load("S");
+        Assert.NotNull(SceneObject.FindFirst<AsksForCamera>()!.Seen);
+    }
 }
