@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         _onBeginCollide = OnBeginCollide;
         _rayPre = AcceptsProxy;
         _sweepPre = AcceptsProxy;
+        GC.SuppressFinalize(this);   // until there is a Jitter world to free
     }
 
     // Jitter keeps its simulation data in unmanaged memory; an engine that was never shut down still frees it.
