@@ -1,0 +1,7 @@
+namespace Tandemo;
+
+/// <summary>A built level that carries data of its own.</summary>
+public interface ILevelPayload<T>
+{
+    T Data { get; }
+}
