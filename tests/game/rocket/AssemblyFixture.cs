@@ -1,6 +1,8 @@
 using Loom;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>
 /// A build bay to assemble from: a grid object with the game's grid, its slots and the rocket creator, one cell

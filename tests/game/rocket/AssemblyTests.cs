@@ -1,6 +1,8 @@
 using Loom;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>The rocket assembly: ordering and cutting into stages, the rocket's structure, the hanging check, repeated builds.</summary>
 public sealed class AssemblyTests : AssemblyFixture

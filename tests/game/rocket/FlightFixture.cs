@@ -1,7 +1,9 @@
 using Loom;
 using Tandemo;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>
 /// A flying rocket put together the way the assembly does it: the rocket object (kinematic rigid body without

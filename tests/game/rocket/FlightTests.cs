@@ -1,7 +1,9 @@
 using Loom;
 using Tandemo;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>The rocket in flight: throttle, burning, drops and boost windows, hits and charges, steering, fall and landing.</summary>
 public sealed class FlightTests : FlightFixture

@@ -1,6 +1,8 @@
 using Loom;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>
 /// Parts of every role at chosen world positions, and stages filled with them bottom first, as the assembly hands

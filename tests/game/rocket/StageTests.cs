@@ -1,6 +1,8 @@
 using Loom;
+using Skywright.Tests;
 
-namespace Skywright.Tests;
+// Not Skywright.Tests: a namespace Skywright.Tests.Rocket there hides the Rocket type.
+namespace Skywright.RocketTests;
 
 /// <summary>Rocket stages: grouping by role, burning group by group, thrust, checks, hits, charges and the drop.</summary>
 public sealed class StageTests : StageFixture
