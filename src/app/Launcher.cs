@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loom;
+using Loom.Sdk;
 
 namespace Skywright.App;
 
@@ -22,6 +23,9 @@ public sealed class Launcher
 
     /// <summary>The seed of a headless run without <c>--seed</c>.</summary>
     public const int DefaultHeadlessSeed = 1;
+
+    /// <summary>The application's version (major.minor.build of this executable), which the analytics SDK reports.</summary>
+    public static readonly string AppVersion = typeof(Launcher).Assembly.GetName().Version?.ToString(3) ?? SdkHost.DefaultAppVersion;
 
     readonly TextWriter _out;
     readonly TextWriter _err;
@@ -149,7 +153,14 @@ public sealed class Launcher
             return ExitCodes.ExitRuntimeFailure;
         }
 
+        // The SDK stand-ins start afresh for each run (nothing of an earlier run in this process leaks in): their
+        // events go to this data directory's events.jsonl, and its remote-config.json decides their outcomes.
+        SdkHost.Reset();
+        SdkHost.Configure(dataDir, AppVersion);
+
         var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
+        // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
+        using var overlayInput = OverlayInput.Install(engine);
         try
         {
             var sceneName = options.Scene ?? content.SceneNames[0];
@@ -227,6 +238,7 @@ public sealed class Launcher
         {
             engine.Dispose();
             prefs.Dispose();
+            SdkHost.Reset();
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     FontSet? _font;
     SceneRenderer? _scene;
     UIRenderer? _ui;
+    OverlayRenderer? _overlay;
     DesktopInput? _input;
     bool _open, _drewFrame;
     int _targetFrameRate = -1;
@@ -114,6 +115,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _font = new FontSet(_options.FontPath);
         _scene = new SceneRenderer(_textures, _font);
         _ui = new UIRenderer(_textures, _font);
+        _overlay = new OverlayRenderer(_font);
         Text.Measurer = new RaylibTextMeasurer(_font);
         LoadTarget(engine.ScreenWidth, engine.ScreenHeight);
 
@@ -168,6 +170,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         Raylib.BeginTextureMode(_target);
         _scene!.Render(engine, _target.Texture.Width, _target.Texture.Height);
         _ui!.Render(engine, _target.Texture.Height);
+        _overlay!.Render(_target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
         Present();
         _drewFrame = true;
