@@ -1,0 +1,44 @@
+using System.Globalization;
+using Loom;
+using Tandemo;
+
+namespace Skywright;
+
+/// <summary>
+/// The merge control: shows the merge price and is interactable when <see cref="Interactable"/> is set (wired
+/// from the merge area's readiness) and the balance covers the price. <see cref="UpdateButton"/> runs whenever the
+/// component is enabled and is wired to changes of money and readiness. The button is the one on the same object.
+/// </summary>
+public sealed class MergePartsButton : Component
+{
+    [Authored, RequiredField] Text _text = null!;
+    [Authored, RequiredField] MergePartsServiceSO _mergePartsService = null!;
+    [Authored, RequiredField] CurrencyServiceSO _currencyService = null!;
+
+    Button? _button;
+    int _shownPrice = -1;
+    string _shownText = "";
+
+    /// <summary>Whether the merge area is ready; written through wiring, read by <see cref="UpdateButton"/>.</summary>
+    public bool Interactable { get; set; }
+
+    /// <summary>At creation: finds the button on the same object.</summary>
+    protected override void Awake() =>
+        _button = Owner.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{DescribeForLog()} needs a Button on the same object");
+
+    protected override void OnEnable() => UpdateButton();
+
+    /// <summary>Shows the price as a decimal integer and sets the button interactable when ready and affordable.</summary>
+    public void UpdateButton()
+    {
+        var price = _mergePartsService.Price;
+        if (price != _shownPrice)
+        {
+            _shownPrice = price;
+            _shownText = price.ToString(CultureInfo.InvariantCulture);
+        }
+        _text.Value = _shownText;
+        _button!.Interactable = Interactable && _currencyService.CurrentValue >= price;
+    }
+}
