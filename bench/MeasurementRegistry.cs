@@ -8,6 +8,7 @@ public static partial class MeasurementRegistry
         Measurements.Register("frame-loop", Core.FrameLoopMeasurement.Run);
         Measurements.Register("first-scene-memory", Core.FirstSceneMemoryMeasurement.Run);
         Measurements.Register("shell-tweens", Core.ShellTweensMeasurement.Run);
+        Measurements.Register("drag", BuildBay.DragMeasurement.Run);
         Rendering.RenderMeasurement.Register();
         RegisterMore();
     }

@@ -1,0 +1,140 @@
+using Loom;
+using Tandemo;
+
+namespace Skywright;
+
+/// <summary>
+/// Fills the tray (the scroll view on the same object) from the stock: one authored card widget per kind of card,
+/// shown with its count when the stock holds at least <see cref="_minAmountToShow"/> of it. While the tray is up
+/// it counts a card down when it is pulled out and up again when its unit comes back; it never writes the stock,
+/// and every <see cref="RenewTray"/> starts again from the stock.
+/// </summary>
+public sealed class CardsTrayMounterUI : Component
+{
+    /// <summary>Width of the tray's content per shown card, canvas units.</summary>
+    public const int DELTA_SIZE = 303;
+
+    /// <summary>Shown cards from which the content is sized to the cards (fewer keep the authored size).</summary>
+    const int MinShownToResize = 5;
+
+    /// <summary>A shown widget and its count, a copy of the stock's.</summary>
+    public struct AvailablePartCard
+    {
+        public PartCardUI partCardUI;
+        public AvailablePartsServiceSO.PartCardSet partCardSet;
+
+        public AvailablePartCard(PartCardUI partCardUI, AvailablePartsServiceSO.PartCardSet partCardSet)
+        {
+            this.partCardUI = partCardUI;
+            this.partCardSet = partCardSet;
+        }
+    }
+
+    [Authored] AvailablePartsServiceSO _availablePartsServiceSO = null!;
+    /// <summary>Fewest cards of a kind the stock must hold for its widget to show.</summary>
+    [Authored] int _minAmountToShow = 1;
+    /// <summary>One widget per kind of card, in display order.</summary>
+    [Authored] PartCardUI[] _partCardUIs = Array.Empty<PartCardUI>();
+    /// <summary>Raised with whether there are cards beyond the left edge (scroll hints).</summary>
+    [Authored] BoolWiredEvent _onThereContentToLeft = new();
+    /// <summary>Raised with whether there are cards beyond the right edge (scroll hints).</summary>
+    [Authored] BoolWiredEvent _onThereContentToRight = new();
+    ScrollView? _scrollRect;
+    List<AvailablePartCard> _partCardUIsAvailable = new();
+    Action<Vec2>? _onScroll;
+
+    /// <summary>The shown widgets and their counts, in display order.</summary>
+    public IReadOnlyList<AvailablePartCard> PartCardUIsAvailable => _partCardUIsAvailable;
+
+    /// <summary>At creation: finds the scroll view and follows its position for the scroll hints.</summary>
+    protected override void Awake()
+    {
+        _scrollRect = GetComponent<ScrollView>();
+        if (_scrollRect == null) return;
+        _onScroll = OnScroll;
+        _scrollRect.OnValueChanged.AddListener(_onScroll);
+    }
+
+    /// <summary>When enabled: the tray is rebuilt from the stock.</summary>
+    protected override void OnEnable() => RenewTray();
+
+    protected override void OnDestroy()
+    {
+        if (_scrollRect != null && _onScroll != null) _scrollRect.OnValueChanged.RemoveListener(_onScroll);
+    }
+
+    /// <summary>Rebuilds the tray from the stock.</summary>
+    public void RenewTray()
+    {
+        var stock = _availablePartsServiceSO.GetAvailableParts().ToArray();
+        _partCardUIsAvailable = new List<AvailablePartCard>();
+        var shown = 0;
+        foreach (var widget in _partCardUIs)
+        {
+            AvailablePartsServiceSO.PartCardSet? entry = null;
+            foreach (var set in stock)
+                if (set.partCardSO == widget.PartCard) { entry = set; break; }
+            if (entry == null || entry.amount < _minAmountToShow)
+            {
+                widget.Owner.SetActive(false);
+                continue;
+            }
+            widget.Owner.SetActive(true);
+            widget.Amount = entry.amount;
+            _partCardUIsAvailable.Add(new AvailablePartCard(widget, entry));
+            widget.SetLock(false);
+            shown++;
+        }
+        if (shown < MinShownToResize) return;
+        var content = _scrollRect?.Content;
+        if (content != null)
+        {
+            var width = shown * DELTA_SIZE;
+            content.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+            content.AnchoredPosition = new Vec2(width / 2, content.AnchoredPosition.Y);
+        }
+        _onThereContentToRight.Invoke(true);
+    }
+
+    /// <summary>A card was pulled out (wired to the card-drag channel): its count goes down; at 0 the widget locks.</summary>
+    public void RemoveCard(DragPartEventData data)
+    {
+        for (var i = 0; i < _partCardUIsAvailable.Count; i++)
+        {
+            var pair = _partCardUIsAvailable[i];
+            if (pair.partCardUI.PartCard != data.partCard) continue;
+            pair.partCardSet.amount--;
+            pair.partCardUI.Amount = pair.partCardSet.amount;
+            if (pair.partCardSet.amount == 0) pair.partCardUI.SetLock(true);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// A unit came back (wired to the release channel): the count of the card whose unit template has the unit's
+    /// name goes up, unlocking a widget at 0 first.
+    /// </summary>
+    public void AddCard(ReleasePartEventData data)
+    {
+        var unit = data.draggalbe;
+        if (unit == null) return;
+        var name = unit.Owner.Name;
+        for (var i = 0; i < _partCardUIsAvailable.Count; i++)
+        {
+            var pair = _partCardUIsAvailable[i];
+            var blueprint = pair.partCardSet.partCardSO.DraggablePartBlueprint;
+            if (blueprint == null || blueprint.Owner.Name != name) continue;
+            if (pair.partCardSet.amount == 0) pair.partCardUI.SetLock(false);
+            pair.partCardSet.amount++;
+            pair.partCardUI.Amount = pair.partCardSet.amount;
+            return;
+        }
+    }
+
+    // x is the horizontal normalized position: 0 at the left end, 1 at the right end.
+    void OnScroll(Vec2 position)
+    {
+        _onThereContentToLeft.Invoke(position.X > 0.09f);
+        _onThereContentToRight.Invoke(position.X < 0.9f);
+    }
+}
