@@ -162,6 +162,21 @@ public sealed class HazardSensorTests : HazardFixture
         Assert.Equal(new Vec3(0f, 3f, -2f), rig.Rocket.Transform.Position);
     }
 
+    [Fact]
+    public void A_ray_starting_inside_the_surface_lands_along_the_ray_reversed_instead_of_no_direction()
+    {
+        LandingScene();
+        var rig = LandingRocket();
+        Steps(1);
+        rig.Rocket.Transform.Position = new Vec3(0f, -0.5f, -2f); // inside the ground: the ray hits where it starts
+        Steps(1);
+        Assert.Equal(["rocket lands", "area"], Rec.Log);
+        Steps(60);
+        var p = rig.Rocket.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{p}");
+        Assert.True(Vec3.Distance(-Vec3.Normalize(new Vec3(0f, -0.5f, 2f)), rig.Rocket.Transform.Forward) < 1e-3f);
+    }
+
     HeatSensor Sensor(AnimationCurve? heatCurve = null, List<float>? sent = null) => Spawn<HeatSensor>(h =>
     {
         h.Set("_rocketeData", RocketData);
