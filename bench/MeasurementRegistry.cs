@@ -10,6 +10,7 @@ public static partial class MeasurementRegistry
         Measurements.Register("shell-tweens", Core.ShellTweensMeasurement.Run);
         Measurements.Register("drag", BuildBay.DragMeasurement.Run);
         Rendering.RenderMeasurement.Register();
+        Measurements.Register("flight", Rocket.FlightMeasurement.Run);
         RegisterMore();
     }
 
