@@ -7,8 +7,8 @@ public static class ShellTweensMeasurement
 {
     public static void Run()
     {
-        var content = FindContent();
-        var data = Path.Combine(Path.GetTempPath(), "skywright-bench-" + Guid.NewGuid().ToString("N"));
+        var content = BenchContent.Directory();
+        var data = BenchContent.NewDataDirectory();
         var engine = new Engine(new EngineOptions { Prefs = new PrefStore(data) });
         engine.SetContent(YamlContent.Load(content));
         engine.Scenes.Load(0);
@@ -29,12 +29,5 @@ public static class ShellTweensMeasurement
         Console.WriteLine($"shell with {Tweens.ActiveCount} running tweens: {bytes / (double)frames:F2} bytes/frame over {frames} frames");
         engine.Dispose();
         Directory.Delete(data, true);
-    }
-
-    static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "content", "project.yaml"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/project.yaml");
     }
 }

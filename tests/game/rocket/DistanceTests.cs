@@ -1,7 +1,8 @@
 using Loom;
 using Tandemo;
+using Skywright.Tests;
 
-namespace Skywright.Tests.Rocket;
+namespace Skywright.RocketTests;
 
 public sealed class DistanceTests : IDisposable
 {
