@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Skywright.App;
+
+namespace Skywright.Acceptance.Content;
+
+/// <summary>The flight's road over the shipped content: build, launch, fly, fall, result, claim, back.</summary>
+public sealed class FlightTests : IDisposable
+{
+    readonly string _data = RepoContent.NewDataDirectory();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
+    {
+        Tandemo.ServiceContainer.ResetForTests();
+        Loom.HapticsDevice.Reset();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var script = Path.Combine(AppContext.BaseDirectory, "Scenarios", scenario);
+        var code = new Launcher(stdout, stderr).Run(
+            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", script, .. extra]);
+        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
+        using var doc = JsonDocument.Parse(stdout.ToString());
+        return (code, doc.RootElement.Clone(), stderr.ToString());
+    }
+
+    static int Pref(JsonElement report, string key) => report.GetProperty("prefs").GetProperty(key).GetInt32();
+
+    [Fact]
+    public void A_flight_saves_its_distance_as_the_record_and_the_claim_pays_it_into_the_balance()
+    {
+        var (code, report, err) = Play("flight-road.yaml", "--seed", "3");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        var best = Pref(report, "_BEST_DISTANCE_");
+        // Two stages of the default rocket carry it well past the first slices, and the fall ends it before the gates.
+        Assert.InRange(best, 150, 500);
+        // 50 welcome coins + 5 for the lost level + one coin per unit of distance times the multiplier (1: no gate).
+        Assert.Equal(50 + 5 + best, Pref(report, "_CURRENCY_"));
+        var events = report.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("sdk").GetString() == "analytics" && e.TryGetProperty("status", out _))
+            .Select(e => e.GetProperty("status").GetString()!).ToArray();
+        Assert.Equal(["start", "fail", "start"], events);
+
+        // A second flight over the same save starts with nothing held: the claim pays only its own distance.
+        var (again, second, err2) = Play("flight-road.yaml", "--seed", "3");
+        Assert.True(again == ExitCodes.ExitOk, err2 + second);
+        Assert.Equal(best, Pref(second, "_BEST_DISTANCE_"));
+        Assert.Equal(2 * (5 + best) + 50, Pref(second, "_CURRENCY_"));
+    }
+
+    [Fact]
+    public void The_same_script_and_seed_give_the_same_report()
+    {
+        var first = Play("flight-road.yaml", "--seed", "11").report.GetRawText();
+        Directory.Delete(_data, true);
+        var second = Play("flight-road.yaml", "--seed", "11").report.GetRawText();
+        Assert.Equal(first, second);
+    }
+}
