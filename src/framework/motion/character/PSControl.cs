@@ -1,0 +1,11 @@
+using Loom;
+
+namespace Tandemo;
+
+/// <summary>Starts a dust effect on request (editor wiring).</summary>
+public class PSControl : Component
+{
+    [Authored] ParticleEffect? dustParticleSystem;
+
+    public void PlayParticleSystem() => dustParticleSystem?.Play();
+}
