@@ -335,6 +335,28 @@ public sealed class FlightTests : FlightFixture
     }
 
     [Fact]
+    public void The_flight_ends_once_a_second_fall_or_a_landing_changes_nothing()
+    {
+        // A crash into the ground ends the flight while a boost window is open; its end asks for the fall again.
+        var rocket = OneStage(100, out _);
+        Engine.RunFrames(2);
+        rocket.Fall();
+        Assert.True(rocket.HasEnded);
+        Rec.Clear();
+        rocket.Fall();
+        rocket.Land(new Vec3(0, 0, 20), Vec3.UnitY);
+        Engine.RunFrames(60);
+        Assert.Empty(RocketLog);
+        Assert.False(rocket.Body!.IsKinematic);
+
+        var landed = OneStage(100, out _);
+        Engine.RunFrames(2);
+        landed.Land(new Vec3(0, 0, 20), Vec3.UnitY);
+        landed.Fall();
+        Assert.True(landed.Body!.IsKinematic);
+    }
+
+    [Fact]
     public void Landing_approaches_along_the_normal_and_turns_onto_it_in_half_the_time()
     {
         var rocket = OneStage(100, out _); // hab at y 2, the engine at y 0: D = 2

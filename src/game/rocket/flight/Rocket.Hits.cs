@@ -35,10 +35,13 @@ public sealed partial class Rocket
     /// <summary>
     /// Ends the flight: the component stops (no more frame, late or physics steps) and physics takes over (gravity,
     /// dynamic, no constraints); the stages stay attached and fall with the rocket. Raises the stop of acceleration,
-    /// then <see cref="_onStageFail"/>.
+    /// then <see cref="_onStageFail"/>. The flight ends once: after a fall or a landing this does nothing (a crash
+    /// into the ground ends it while a boost window is still open, and that window's end asks for the fall again).
     /// </summary>
     public void Fall()
     {
+        if (_ended) return;
+        _ended = true;
         Enabled = false;
         _accelerating = false;
         if (_body != null)
@@ -57,9 +60,12 @@ public sealed partial class Rocket
     /// rocket moves in <c>_landTime</c> seconds (linear) to point + normal × 1.05 × D, D being its distance to its
     /// touch point (the dock point of the front stage's lowest part, or of the hab, at the rocket's x), while it
     /// turns its forward axis onto the normal in half that time. <see cref="_onLandingCompleted"/> when both end.
+    /// Nothing after the flight has ended with a fall or a landing.
     /// </summary>
     public void Land(Vec3 point, Vec3 normal)
     {
+        if (_ended) return;
+        _ended = true;
         Enabled = false;
         _accelerating = false;
         if (_body != null) _body.IsKinematic = true;

@@ -107,6 +107,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     bool _boostTime;
     RocketStageProcessState _lastStageState;
     bool _canDamage = true;
+    bool _ended;
 
     Coroutine? _boostDelay;
     readonly Action _closeBoostWindow;
@@ -137,6 +138,9 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
 
     /// <summary>A boost window is open.</summary>
     public bool IsBoosting => _boostTime;
+
+    /// <summary>The flight has ended with a fall or a landing.</summary>
+    public bool HasEnded => _ended;
 
     /// <summary>Hits are accepted.</summary>
     public bool CanDamage => _canDamage;
