@@ -30,4 +30,24 @@ public sealed class PlaceOnPointTests : IDisposable
         placer.Place(rocket);
         Assert.Equal(Vec3.Zero, rocket.Transform.Position);
     }
+
+    [Fact]
+    public void Standing_on_the_point_rests_the_lowest_shape_on_it()
+    {
+        var pad = new SceneObject("Pad");
+        pad.Transform.Position = new Vec3(300, 0.5f, 0);
+        var placer = pad.AddComponent<PlaceOnPoint>().Set("_standOnPoint", true);
+        var rocket = new SceneObject("Rocket");
+        rocket.Transform.Position = new Vec3(0, 10, 0);
+        var engine = new SceneObject("Engine");
+        engine.Transform.SetParent(rocket.Transform);
+        engine.Transform.LocalPosition = new Vec3(0, -3, 0);
+        engine.AddComponent<MeshFilter>().Size = new Vec3(1, 2, 1);
+        engine.AddComponent<MeshRenderer>();
+
+        placer.Place(rocket);
+
+        Assert.Equal(300, rocket.Transform.Position.X, 4);
+        Assert.Equal(0.5f + 3 + 1, rocket.Transform.Position.Y, 3);
+    }
 }

@@ -3,18 +3,33 @@ using Loom;
 namespace Skywright;
 
 /// <summary>
-/// Moves an object (a freshly built rocket) onto a point of the scene, keeping its rotation, so that a rocket
-/// assembled on the build bay's grid stands on the launch pad before the launcher lifts it.
+/// Puts an object (a freshly built rocket) onto a point of the scene, keeping its rotation: its origin goes over
+/// the point and, with <see cref="_standOnPoint"/>, the lowest point of its drawn shapes rests at the point's
+/// height. So a rocket assembled on the build bay's grid stands on the launch pad before the launcher lifts it.
 /// </summary>
 public class PlaceOnPoint : Component
 {
     /// <summary>Where the object is put; this object's own transform when not set.</summary>
     [Authored] Transform? _point;
+    /// <summary>Rest the object's lowest drawn point on the point's height instead of putting its origin there.</summary>
+    [Authored] bool _standOnPoint;
 
-    /// <summary>Puts <paramref name="actor"/>'s origin on the point.</summary>
+    /// <summary>Moves <paramref name="actor"/> onto the point.</summary>
     public void Place(SceneObject actor)
     {
         if (actor == null || actor.IsDestroyed) return;
-        actor.Transform.Position = (_point ?? Transform).Position;
+        var target = (_point ?? Transform).Position;
+        var t = actor.Transform;
+        if (_standOnPoint)
+        {
+            var renderers = actor.GetComponentsInChildren<Renderer>();
+            if (renderers.Length > 0)
+            {
+                var lowest = float.MaxValue;
+                foreach (var r in renderers) lowest = MathF.Min(lowest, r.WorldBounds.Min.Y);
+                target.Y += t.Position.Y - lowest;
+            }
+        }
+        t.Position = target;
     }
 }
