@@ -166,7 +166,9 @@ public sealed class BuildBayTests : IDisposable
         var stage = Assert.Single(stages);
         Assert.Equal(StageStatus.OK, stage.stageGO!.GetStatus());
         Assert.Equal(18f, Thrust(stage));
-        Assert.Equal(hab.Transform.Position, first!.Transform.Position);
+        // The rocket was made at the hab and then stood on the flight's launch pad, its hab on top.
+        Assert.Equal(PartType.Hab, first!.GetComponent<Rocket>()!.hab!.Type);
+        Assert.Equal(300f, first.Transform.Position.X, 3);
 
         // Units that do not fit or have nothing to hang from are refused.
         SceneObject.FindByPath("Grid")!.GetComponent<DefaultsSlotContent>()!.Fill();

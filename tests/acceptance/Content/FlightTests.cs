@@ -35,8 +35,9 @@ public sealed class FlightTests : IDisposable
         var (code, report, err) = Play("flight-road.yaml", "--seed", "3");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         var best = Pref(report, "_BEST_DISTANCE_");
-        // Two stages of the default rocket carry it well past the first slices, and the fall ends it before the gates.
-        Assert.InRange(best, 150, 500);
+        // The first rocket of the starting stock (one tank, one engine) carries it past the first slice, and the
+        // fall ends it before the gates.
+        Assert.InRange(best, 60, 500);
         // 50 welcome coins + 5 for the lost level + one coin per unit of distance times the multiplier (1: no gate).
         Assert.Equal(50 + 5 + best, Pref(report, "_CURRENCY_"));
         var events = report.GetProperty("events").EnumerateArray()
