@@ -4,34 +4,13 @@ using Skywright.App;
 namespace Skywright.Acceptance.Content;
 
 /// <summary>The astronaut screen over the shipped content: buying and selecting, the saved roster and balance, a restart.</summary>
-public sealed class AstronautScreenTests : IDisposable
+public sealed class AstronautScreenTests : ShippedContentTest
 {
-    readonly string _data = RepoContent.NewDataDirectory();
-
     public AstronautScreenTests()
     {
         // A player who has flown a few times: 1000 coins, and the welcome gift still to come (+50).
         File.WriteAllText(Path.Combine(_data, "prefs.json"),
             """{"version":1,"ints":{"_CURRENCY_":1000},"floats":{},"strings":{}}""");
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    (int code, JsonElement report, string err) Play(string scenario)
-    {
-        Tandemo.ServiceContainer.ResetForTests();
-        Loom.HapticsDevice.Reset();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var script = Path.Combine(AppContext.BaseDirectory, "Scenarios", scenario);
-        var code = new Launcher(stdout, stderr).Run(
-            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", script]);
-        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
-        using var doc = JsonDocument.Parse(stdout.ToString());
-        return (code, doc.RootElement.Clone(), stderr.ToString());
     }
 
     static int Pref(JsonElement report, string key) => report.GetProperty("prefs").GetProperty(key).GetInt32();

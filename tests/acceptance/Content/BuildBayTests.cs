@@ -11,34 +11,11 @@ namespace Skywright.Acceptance.Content;
 /// a merge, a rocket, a row) with the exact saved values, the same installation after a restart, an unreadable
 /// saved stock, and the grid the bay builds read by the rocket assembly.
 /// </summary>
-public sealed class BuildBayTests : IDisposable
+public sealed class BuildBayTests : ShippedContentTest
 {
-    readonly string _data = RepoContent.NewDataDirectory();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    static string ScenarioPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenarios", name);
-
     /// <summary>The saved stock text with these amounts for the first cards of bay/Stock (17 cards, the rest at 0).</summary>
     static string Stock(params int[] amounts) =>
         "{\"maps\":[" + string.Join(",", Enumerable.Range(0, 17).Select(i => $"{{\"index\":{i},\"amount\":{(i < amounts.Length ? amounts[i] : 0)}}}")) + "]}";
-
-    (int code, JsonElement report, string err) Play(string scenario)
-    {
-        // Each run of the game is its own process: start from a fresh service container and haptics switch.
-        ServiceContainer.ResetForTests();
-        HapticsDevice.Reset();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = new Launcher(stdout, stderr).Run(
-            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario)]);
-        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
-        using var doc = JsonDocument.Parse(stdout.ToString());
-        return (code, doc.RootElement.Clone(), stderr.ToString());
-    }
 
     static void AllPassed(JsonElement report) =>
         Assert.All(report.GetProperty("expectations").EnumerateArray(), x => Assert.True(x.GetProperty("passed").GetBoolean(), x.GetRawText()));

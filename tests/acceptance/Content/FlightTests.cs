@@ -4,29 +4,8 @@ using Skywright.App;
 namespace Skywright.Acceptance.Content;
 
 /// <summary>The flight's road over the shipped content: build, launch, fly, fall, result, claim, back.</summary>
-public sealed class FlightTests : IDisposable
+public sealed class FlightTests : ShippedContentTest
 {
-    readonly string _data = RepoContent.NewDataDirectory();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
-    {
-        Tandemo.ServiceContainer.ResetForTests();
-        Loom.HapticsDevice.Reset();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var script = Path.Combine(AppContext.BaseDirectory, "Scenarios", scenario);
-        var code = new Launcher(stdout, stderr).Run(
-            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", script, .. extra]);
-        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
-        using var doc = JsonDocument.Parse(stdout.ToString());
-        return (code, doc.RootElement.Clone(), stderr.ToString());
-    }
-
     static int Pref(JsonElement report, string key) => report.GetProperty("prefs").GetProperty(key).GetInt32();
 
     [Fact]

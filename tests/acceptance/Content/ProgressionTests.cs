@@ -10,37 +10,14 @@ namespace Skywright.Acceptance.Content;
 /// the publisher, the level counter, the interstitial between levels with the sound muted, the rating request
 /// and a missing or malformed remote configuration.
 /// </summary>
-public sealed class ProgressionTests : IDisposable
+public sealed class ProgressionTests : ShippedContentTest
 {
-    readonly string _data = RepoContent.NewDataDirectory();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    static string ScenarioPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenarios", name);
-
     void WriteRemoteConfig(string json) => File.WriteAllText(Path.Combine(_data, RemoteConfig.FileName), json);
 
     void SavePrefs(params (string key, int value)[] values)
     {
         using var store = new PrefStore(_data);
         foreach (var (key, value) in values) store.SetInt(key, value);
-    }
-
-    (int code, JsonElement report, string err) Play(string scenario)
-    {
-        // Each run of the game is its own process: start from a fresh service container and haptics switch.
-        Tandemo.ServiceContainer.ResetForTests();
-        HapticsDevice.Reset();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = new Launcher(stdout, stderr).Run(
-            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario)]);
-        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
-        using var doc = JsonDocument.Parse(stdout.ToString());
-        return (code, doc.RootElement.Clone(), stderr.ToString());
     }
 
     static void AllPassed(JsonElement report) =>

@@ -4,31 +4,8 @@ using Skywright.App;
 namespace Skywright.Acceptance.Content;
 
 /// <summary>Scenario scripts played headless over the shipped content.</summary>
-public sealed class ScenarioTests : IDisposable
+public sealed class ScenarioTests : ShippedContentTest
 {
-    readonly string _data = RepoContent.NewDataDirectory();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    static string ScenarioPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenarios", name);
-
-    (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
-    {
-        // Each run of the game is its own process: start from a fresh service container and haptics switch.
-        Tandemo.ServiceContainer.ResetForTests();
-        Loom.HapticsDevice.Reset();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = new Launcher(stdout, stderr).Run(
-            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario), .. extra]);
-        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
-        using var doc = JsonDocument.Parse(stdout.ToString());
-        return (code, doc.RootElement.Clone(), stderr.ToString());
-    }
-
     [Fact]
     public void First_scene_on_a_fresh_installation_and_again_after_a_restart()
     {

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Skywright.App;
+
+namespace Skywright.Acceptance.Content;
+
+/// <summary>
+/// Plays scenario scripts of tests/acceptance/Scenarios headless over the shipped content, in this process, each
+/// test with a fresh data directory of its own.
+/// </summary>
+public abstract class ShippedContentTest : IDisposable
+{
+    protected readonly string _data = RepoContent.NewDataDirectory();
+
+    public virtual void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    protected static string ScenarioPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenarios", name);
+
+    /// <summary>Runs the launcher with the script and returns its exit code, its JSON report and its standard error.</summary>
+    protected (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
+    {
+        // Each run of the game is its own process: start from a fresh service container and haptics switch.
+        Tandemo.ServiceContainer.ResetForTests();
+        Loom.HapticsDevice.Reset();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = new Launcher(stdout, stderr).Run(
+            ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario), .. extra]);
+        if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
+        using var doc = JsonDocument.Parse(stdout.ToString());
+        return (code, doc.RootElement.Clone(), stderr.ToString());
+    }
+}
