@@ -95,6 +95,22 @@ public sealed class BuildBayTests : ShippedContentTest
         return engine;
     }
 
+    [Fact]
+    public void Units_standing_on_the_grid_stay_counted_out_when_the_tray_is_rebuilt()
+    {
+        using var engine = StartBay(rows: 3);
+        var tray = SceneObject.FindFirst<CardsTrayMounterUI>()!;
+        int Shown(string card) => tray.PartCardUIsAvailable.Single(p => p.partCardUI.PartCard.Name == card).partCardUI.Amount;
+        Assert.Equal(2, Shown("Fuel1"));
+
+        // A tank goes onto the grid as a player would put it there: counted out of the tray, then placed.
+        Resources.Load<DragPartEventSO>("bay/channels/CardDrag")?.Dispatch(new DragPartEventData(Resources.Load<PartCardSO>("parts/cards/Fuel1")!));
+        Assert.NotNull(Drop(engine, "Fuel1", 1, 1));
+        tray.RenewTray(); // what a purchase or a merge does
+        Assert.Equal(1, Shown("Fuel1"));
+        Assert.Equal(1, Shown("Engine1"));
+    }
+
     static Draggable? Drop(Engine engine, string card, int x, int y)
     {
         var blueprint = Resources.Load<PartCardSO>($"parts/cards/{card}")!.DraggablePartBlueprint;

@@ -63,10 +63,15 @@ public sealed class CardsTrayMounterUI : Component
         if (_scrollRect != null && _onScroll != null) _scrollRect.OnValueChanged.RemoveListener(_onScroll);
     }
 
-    /// <summary>Rebuilds the tray from the stock.</summary>
+    /// <summary>
+    /// Rebuilds the tray from the stock. Units that stand on a grid of slots (the build grid, the merge area) were
+    /// taken out of the tray and are still out: they count against their card, so a rebuild after a purchase or a
+    /// merge does not offer them a second time.
+    /// </summary>
     public void RenewTray()
     {
         var stock = _availablePartsServiceSO.GetAvailableParts().ToArray();
+        var placed = PlacedUnitsByName();
         _partCardUIsAvailable = new List<AvailablePartCard>();
         var shown = 0;
         foreach (var widget in _partCardUIs)
@@ -79,10 +84,13 @@ public sealed class CardsTrayMounterUI : Component
                 widget.Owner.SetActive(false);
                 continue;
             }
+            var blueprint = entry.partCardSO.DraggablePartBlueprint;
+            if (blueprint != null && placed.TryGetValue(blueprint.Owner.Name, out var taken))
+                entry.amount = Math.Max(0, entry.amount - taken);
             widget.Owner.SetActive(true);
             widget.Amount = entry.amount;
             _partCardUIsAvailable.Add(new AvailablePartCard(widget, entry));
-            widget.SetLock(false);
+            widget.SetLock(entry.amount == 0);
             shown++;
         }
         if (shown < MinShownToResize) return;
@@ -129,6 +137,25 @@ public sealed class CardsTrayMounterUI : Component
             pair.partCardUI.Amount = pair.partCardSet.amount;
             return;
         }
+    }
+
+    /// <summary>How many units of each name stand on the scene's grids of slots; a unit over several cells counts once.</summary>
+    static Dictionary<string, int> PlacedUnitsByName()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var seen = new HashSet<Draggable>();
+        foreach (var grid in SceneObject.FindAll<Slots>())
+        {
+            if (!grid.Owner.ActiveInHierarchy) continue;
+            foreach (var slot in grid)
+                foreach (var record in slot)
+                {
+                    var unit = record.Content?.GetComponentInParent<Draggable>();
+                    if (unit == null || unit.IsDestroyed || !seen.Add(unit)) continue;
+                    counts[unit.Owner.Name] = counts.GetValueOrDefault(unit.Owner.Name) + 1;
+                }
+        }
+        return counts;
     }
 
     // x is the horizontal normalized position: 0 at the left end, 1 at the right end.
