@@ -10,7 +10,6 @@ public class ChannelDispatchBench
 {
     GameEventSO _channel = null!;
     Action _multicast = null!;
-    int _count;
 
     sealed class Counter { public int N; public void Hit() => N++; }
 

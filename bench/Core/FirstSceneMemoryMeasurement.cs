@@ -8,11 +8,7 @@ public static class FirstSceneMemoryMeasurement
 {
     public static void Run()
     {
-        var content = BenchContent.Directory();
-        var data = BenchContent.NewDataDirectory();
-        var engine = new Engine(new EngineOptions { Prefs = new PrefStore(data) });
-        engine.SetContent(YamlContent.Load(content));
-        engine.Scenes.Load(0);
+        var engine = BenchContent.StartFirstScene(out var data);
         var process = Process.GetCurrentProcess();
         for (var done = 0; done < 10_000;)
         {

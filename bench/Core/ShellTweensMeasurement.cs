@@ -7,11 +7,7 @@ public static class ShellTweensMeasurement
 {
     public static void Run()
     {
-        var content = BenchContent.Directory();
-        var data = BenchContent.NewDataDirectory();
-        var engine = new Engine(new EngineOptions { Prefs = new PrefStore(data) });
-        engine.SetContent(YamlContent.Load(content));
-        engine.Scenes.Load(0);
+        var engine = BenchContent.StartFirstScene(out var data);
         engine.RunFrames(300); // the welcome banner comes and goes
         string[] widgets = ["Canvas/Money", "Canvas/Level", "Canvas/Settings Button", "Canvas/Build Button", "Canvas/Money/Coin"];
         var i = 0;

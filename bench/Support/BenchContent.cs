@@ -1,3 +1,5 @@
+using Loom;
+
 namespace Skywright.Bench;
 
 /// <summary>The repository's content folder and throwaway data folders for measurements.</summary>
@@ -13,4 +15,14 @@ public static class BenchContent
 
     /// <summary>A fresh data folder path (created by the preference store).</summary>
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "skywright-bench-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A headless engine playing the shipped first scene over a fresh data folder (delete it after disposing).</summary>
+    public static Engine StartFirstScene(out string dataDirectory)
+    {
+        dataDirectory = NewDataDirectory();
+        var engine = new Engine(new EngineOptions { Prefs = new PrefStore(dataDirectory) });
+        engine.SetContent(YamlContent.Load(Directory()));
+        engine.Scenes.Load(0);
+        return engine;
+    }
 }
