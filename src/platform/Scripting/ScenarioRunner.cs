@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Loom;
 
@@ -32,6 +33,8 @@ public sealed class ScenarioRunner : IInputSource
     Vec2 _position;
     Vec2 _from, _to;
     bool _stopNoted;
+    TextLayout? _textLayout;
+    StringBuilder? _shownText;
 
     public ScenarioRunner(ScenarioScript script, IScriptTargetResolver? resolver = null)
     {
@@ -137,6 +140,7 @@ public sealed class ScenarioRunner : IInputSource
             {
                 case ScriptStepKind.ExpectPref: ExpectPref(step, engine); break;
                 case ScriptStepKind.ExpectActive: ExpectActive(step, engine); break;
+                case ScriptStepKind.ExpectText: ExpectText(step, engine); break;
                 case ScriptStepKind.Screenshot:
                     var request = new ScreenshotRequest(step, step.Text, engine.Time.FrameCount);
                     if (ScreenshotRequested != null) ScreenshotRequested(request);
@@ -311,21 +315,60 @@ public sealed class ScenarioRunner : IInputSource
         return Math.Abs(actual - expected) <= 1e-5f * Math.Max(1f, Math.Abs(expected));
     }
 
+    // Expectations name objects by their path from a root of the active scene, active or not.
+    static SceneObject? FindObject(ScriptStep step, Engine engine) =>
+        engine.Scenes.ActiveScene?.FindByPath(step.Text) is { IsDestroyed: false } obj ? obj : null;
+
     void ExpectActive(ScriptStep step, Engine engine)
     {
-        var obj = engine.Scenes.ActiveScene?.FindByPath(step.Text);
-        var active = obj != null && !obj.IsDestroyed && obj.ActiveInHierarchy;
+        var active = FindObject(step, engine)?.ActiveInHierarchy == true;
         Record(step, active == step.ExpectedActive, "active " + step.Text, step.ExpectedActive, active);
     }
 
-    void Record(ScriptStep step, bool passed, string check, object? expected, object? actual)
+    void ExpectText(ScriptStep step, Engine engine)
+    {
+        var shown = ShownText(FindObject(step, engine));
+        var expected = step.Expected.Text;
+        var passed = shown != null && (step.Contains ? shown.Contains(expected, StringComparison.Ordinal) : shown == expected);
+        Record(step, passed, "text " + step.Text, expected, shown, step.Contains ? "to contain" : "=");
+    }
+
+    /// <summary>
+    /// The text an object shows, trimmed: its UI <see cref="Text"/> as the widget lays it out (rich-text
+    /// tags read and dropped, line breaks kept, spaces at the end of a line dropped), else its
+    /// <see cref="TextMesh"/>'s text; null when the object is missing or shows no text. An inactive object's
+    /// text is read all the same.
+    /// </summary>
+    string? ShownText(SceneObject? obj)
+    {
+        if (obj == null) return null;
+        if (obj.GetComponent<Text>() is { } ui)
+        {
+            // No wrapping: the check is about what is written, not where the rectangle breaks it.
+            var layout = _textLayout ??= new TextLayout();
+            layout.Layout(ui.Value, Text.Measurer, ui.FontSize, ui.Bold, ui.Italic, ui.RichText, false, 0, 0,
+                ui.Alignment, 1f, true);
+            var sb = _shownText ??= new StringBuilder();
+            sb.Clear();
+            var line = 0;
+            foreach (var run in layout.Runs)
+            {
+                for (; line < run.Line; line++) sb.Append('\n');
+                sb.Append(run.Text);
+            }
+            return sb.ToString().Trim();
+        }
+        return obj.GetComponent<TextMesh>() is { } mesh ? (mesh.Text ?? "").Trim() : null;
+    }
+
+    void Record(ScriptStep step, bool passed, string check, object? expected, object? actual, string relation = "=")
     {
         _expectations.Add(new ExpectationResult(step.Index + 1, step.Line, passed, check, expected, actual));
         if (passed) return;
         AnyExpectationFailed = true;
         // The report lists every expectation; the log line is for whoever watches the run.
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{Script.File}: {step.Describe()}: expectation failed: expected {check} = {Show(expected)}, got {Show(actual)}"));
+            $"{Script.File}: {step.Describe()}: expectation failed: expected {check} {relation} {Show(expected)}, got {Show(actual)}"));
     }
 
     static string Show(object? value) => value switch

@@ -158,19 +158,37 @@ internal sealed partial class ScriptParser
 
     ScriptStep? ParseExpect(YamlNode value, int index, int line, int column)
     {
-        const string example = "expect: {pref: Coins, equals: 10} or expect: {active: \"Canvas/Shop\", equals: true}";
-        var fields = Fields(value, "expect", example, "pref", "active", "equals");
+        const string example = "expect: {pref: Coins, equals: 10}, expect: {active: \"Canvas/Shop\", equals: true} "
+            + "or expect: {text: \"Canvas/Money\", equals: \"176\"}";
+        var fields = Fields(value, "expect", example, "pref", "active", "text", "equals", "contains");
         if (fields == null) return null;
         fields.TryGetValue("pref", out var pref);
         fields.TryGetValue("active", out var active);
-        if (pref == null && active == null)
+        fields.TryGetValue("text", out var shown);
+        YamlNode? first = null;
+        string? firstName = null;
+        foreach (var (name, node) in new[] { ("pref", pref), ("active", active), ("text", shown) })
         {
-            Error(value, $"expect needs 'pref' or 'active': {example}");
+            if (node == null) continue;
+            if (first == null)
+            {
+                first = node;
+                firstName = name;
+                continue;
+            }
+            Error(node, $"expect checks one thing: give '{firstName}' or '{name}', not both");
             return null;
         }
-        if (pref != null && active != null)
+        if (first == null)
         {
-            Error(active, "expect checks one thing: give 'pref' or 'active', not both");
+            Error(value, $"expect needs 'pref' or 'active' or 'text': {example}");
+            return null;
+        }
+
+        if (shown != null) return ParseExpectText(fields, value, shown, index, line, column);
+        if (fields.TryGetValue("contains", out var contains))
+        {
+            Error(contains, "'contains' is for text checks only; a pref or active check takes 'equals'");
             return null;
         }
         var equals = Required(fields, value, "expect", "equals");
@@ -199,6 +217,42 @@ internal sealed partial class ScriptParser
             return null;
         }
         return new ScriptStep(ScriptStepKind.ExpectActive, index, line, column) { Text = path, ExpectedActive = expected };
+    }
+
+    // The expected text is taken as written: a plain 176 is the text "176", a quoted "" an empty text.
+    ScriptStep? ParseExpectText(Dictionary<string, YamlNode> fields, YamlNode value, YamlNode pathNode, int index, int line, int column)
+    {
+        const string example = "expect: {text: \"Canvas/Money\", equals: \"176\"} or expect: {text: \"Canvas/Money\", contains: \"17\"}";
+        var path = Text(pathNode, "text needs an object path, such as \"Canvas/Money\"");
+        fields.TryGetValue("equals", out var equals);
+        fields.TryGetValue("contains", out var contains);
+        if (equals != null && contains != null)
+        {
+            Error(contains, "a text check compares one way: give 'equals' or 'contains', not both");
+            return null;
+        }
+        if (equals == null && contains == null)
+        {
+            Error(value, $"a text check needs 'equals' or 'contains': {example}");
+            return null;
+        }
+        var compared = (equals ?? contains)!;
+        string? expected = null;
+        if (compared is YamlScalarNode { Value: { } text } scalar
+            && !(scalar.Style == ScalarStyle.Plain && text is "" or "~" or "null")
+            && !(contains != null && text.Length == 0))
+            expected = text;
+        else
+            Error(compared, contains != null
+                ? "contains needs the text to look for, such as contains: \"17\""
+                : "equals of a text check needs a text, such as equals: \"176\" (\"\" for an empty text)");
+        if (path == null || expected == null) return null;
+        return new ScriptStep(ScriptStepKind.ExpectText, index, line, column)
+        {
+            Text = path,
+            Expected = new ScriptValue(expected, compared is YamlScalarNode { Style: ScalarStyle.Plain }),
+            Contains = contains != null,
+        };
     }
 
     Key? ParseKey(YamlNode node)

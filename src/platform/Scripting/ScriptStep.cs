@@ -46,14 +46,18 @@ public sealed class ScriptStep
     /// <summary>The pref key, the object path, the screenshot file or the scene name.</summary>
     public string Text { get; init; } = "";
 
-    /// <summary>Pref expectation: the value expected.</summary>
+    /// <summary>Pref expectation: the value expected. Text expectation: the text expected or looked for, as written.</summary>
     public ScriptValue Expected { get; init; }
+
+    /// <summary>Text expectation: true for <c>contains</c> (the shown text holds <see cref="Expected"/>), false for <c>equals</c>.</summary>
+    public bool Contains { get; init; }
 
     /// <summary>Active expectation: the state expected.</summary>
     public bool ExpectedActive { get; init; }
 
     /// <summary>True for steps that take no frame of their own (expectations, screenshots).</summary>
-    public bool IsInstant => Kind is ScriptStepKind.ExpectPref or ScriptStepKind.ExpectActive or ScriptStepKind.Screenshot;
+    public bool IsInstant => Kind is ScriptStepKind.ExpectPref or ScriptStepKind.ExpectActive or ScriptStepKind.ExpectText
+        or ScriptStepKind.Screenshot;
 
     /// <summary>"step 3 (line 7)": how messages name the step (1-based number).</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture, $"step {Index + 1} (line {Line})");

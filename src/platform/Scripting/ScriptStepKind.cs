@@ -25,6 +25,8 @@ public enum ScriptStepKind
     ExpectPref,
     /// <summary><c>expect: {active, equals}</c>: an object's active state.</summary>
     ExpectActive,
+    /// <summary><c>expect: {text, equals}</c> or <c>expect: {text, contains}</c>: the text an object shows.</summary>
+    ExpectText,
     /// <summary><c>screenshot: file.png</c>: ask the host for a picture of the frame.</summary>
     Screenshot,
     /// <summary><c>scene: Name</c>: load a scene.</summary>
