@@ -17,7 +17,7 @@ public abstract class FlightFixture : StageFixture
     protected static readonly string[] RocketLists =
     {
         "_onStartLanding", "_onLandingCompleted", "_onStartBoost", "_onEndBoost", "_onStageDecouple", "_onNoMoreStages",
-        "_onDamage", "_onStartAcceleration", "_onStopAcceleration", "_onStageFail",
+        "_onDamage", "_onStartAcceleration", "_onStopAcceleration", "_onStageFail", "_onShieldHit", "_onFuelHit", "_onCrash",
     };
 
     /// <summary>The pointer as a scripted source: held or not, at a position in pixels.</summary>

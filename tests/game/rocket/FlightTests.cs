@@ -140,7 +140,7 @@ public sealed class FlightTests : FlightFixture
         Rec.Clear();
         rocket.Damage(1f);    // empties the second stage: dropped at once
         Assert.Equal(1, rocket.StageCount);
-        Assert.Equal(new[] { "StartBoost", "StageDecouple", "Damage" }, RocketLog);
+        Assert.Equal(new[] { "StartBoost", "StageDecouple", "Damage", "FuelHit" }, RocketLog);
 
         Engine.RunFrames(40); // past the end of the first window
         Assert.True(rocket.IsBoosting);
@@ -176,7 +176,7 @@ public sealed class FlightTests : FlightFixture
         Assert.Equal(1f, rocket.Damage(1f).remaining);
         Assert.Equal(1, rocket.StageCount);
         Assert.True(rocket.IsBoosting);
-        Assert.Equal(new[] { "StartBoost", "StageDecouple", "Damage" }, RocketLog);
+        Assert.Equal(new[] { "StartBoost", "StageDecouple", "Damage", "FuelHit" }, RocketLog);
     }
 
     [Fact]
@@ -192,6 +192,8 @@ public sealed class FlightTests : FlightFixture
         Engine.RunFrames(20);
         rocket.Damage(0.5f);              // the parts take it: half of 4 s
         Assert.InRange(Burnt(tank), 2f, 2.1f);
+        // The message after a hit tells which took it.
+        Assert.Equal(new[] { "Damage", "ShieldHit", "Damage", "ShieldHit", "Damage", "FuelHit" }, RocketLog);
         rocket.Charge(0.25f);             // a quarter back
         Assert.InRange(Burnt(tank), 1f, 1.1f);
         Assert.Contains("T.charge", Rec.Log);
@@ -348,6 +350,17 @@ public sealed class FlightTests : FlightFixture
         Engine.RunFrames(60);
         Assert.Empty(RocketLog);
         Assert.False(rocket.Body!.IsKinematic);
+
+        // Meeting the ground crashes a flying rocket once; one that has already fallen only lies there.
+        Rec.Clear();
+        rocket.Crash();
+        Assert.Empty(RocketLog);
+        var crashing = OneStage(100, out _);
+        Engine.RunFrames(2);
+        Rec.Clear();
+        crashing.Crash();
+        crashing.Crash();
+        Assert.Equal(new[] { "Crash", "StopAcceleration", "StageFail" }, RocketLog);
 
         var landed = OneStage(100, out _);
         Engine.RunFrames(2);

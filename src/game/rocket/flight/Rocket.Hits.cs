@@ -8,16 +8,21 @@ public sealed partial class Rocket
     /// A hit on the front stage (a shield absorbs it, or every part of the stage loses |damage| of its fuel). Hits are
     /// refused (0 is returned, nothing happens) while no stage is left and for the hit protection time, seconds of
     /// real time, after each accepted hit. The front stage then processes one step with the throttle on at the
-    /// current time step, so that a tank emptied by the hit drops its stage at once; then <see cref="_onDamage"/>.
+    /// current time step, so that a tank emptied by the hit drops its stage at once; then <see cref="_onDamage"/>,
+    /// followed by <see cref="_onShieldHit"/> when a shield took the hit or <see cref="_onFuelHit"/> when the fuel did.
     /// </summary>
     public DamageResult Damage(float damage)
     {
         if (!_canDamage || _stages.Count == 0) return new DamageResult(0f);
         _canDamage = false;
         Delay(_safeCollisionTime, _acceptHits, realTime: true);
-        var result = _stages.Peek().Damage(damage);
+        var stage = _stages.Peek();
+        var shielded = stage.ShieldParts.Count > 0;
+        var result = stage.Damage(damage);
         ProcessFrontStage(true, Time.DeltaTime);
         _onDamage.Invoke();
+        if (shielded) _onShieldHit.Invoke();
+        else _onFuelHit.Invoke();
         return result;
     }
 
@@ -52,6 +57,17 @@ public sealed partial class Rocket
         }
         _onStopAcceleration.Invoke();
         _onStageFail.Invoke();
+    }
+
+    /// <summary>
+    /// The rocket met the ground: while it still flies, <see cref="_onCrash"/> is raised and it falls (<see cref="Fall"/>);
+    /// a rocket that has already fallen or landed only lies there, and nothing happens.
+    /// </summary>
+    public void Crash()
+    {
+        if (_ended) return;
+        _onCrash.Invoke();
+        Fall();
     }
 
     /// <summary>

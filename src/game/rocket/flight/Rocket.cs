@@ -92,6 +92,12 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] WiredEvent _onStopAcceleration = new();
     /// <summary>By <see cref="Fall"/>, after the stop of acceleration.</summary>
     [Authored] WiredEvent _onStageFail = new();
+    /// <summary>After <see cref="_onDamage"/>, when a shield of the front stage took the hit.</summary>
+    [Authored] WiredEvent _onShieldHit = new();
+    /// <summary>After <see cref="_onDamage"/>, when the hit drained the front stage's fuel (no shield was left).</summary>
+    [Authored] WiredEvent _onFuelHit = new();
+    /// <summary>By <see cref="Crash"/>, before the fall, when the rocket meets the ground while still flying.</summary>
+    [Authored] WiredEvent _onCrash = new();
 
     float _alternateRotationEvaluator;
     AstronautDataSO? _modifiers;
