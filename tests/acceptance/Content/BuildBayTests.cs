@@ -29,15 +29,23 @@ public sealed class BuildBayTests : ShippedContentTest
         return BayKeys.ToDictionary(k => k, k => prefs.TryGetProperty(k, out var v) ? v.ToString() : "(missing)");
     }
 
+    /// <summary>A save that holds coins earned before the bay's first start (the gift and the starting stock still to come).</summary>
+    void SaveCoins(int coins)
+    {
+        using var store = new PrefStore(_data);
+        store.SetInt("_CURRENCY_", coins);
+    }
+
     [Fact]
     public void A_new_installation_buys_a_part_merges_two_builds_and_buys_a_row_and_saves_exactly_what_the_rules_give()
     {
+        SaveCoins(100);
         var (code, report, err) = Play("buildbay-first-rocket.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         AllPassed(report);
         Assert.Empty(report.GetProperty("errors").EnumerateArray());
 
-        // 50 gift − 20 engine + 100 win − 40 first merge − 80 first row; two Fuel1 became one Fuel2; one engine bought.
+        // 100 saved + 50 gift − 20 engine − 40 first merge − 80 first row; two Fuel1 became one Fuel2; one engine bought.
         Assert.Equal(new Dictionary<string, string>
         {
             ["_CURRENCY_"] = "10",
@@ -52,6 +60,7 @@ public sealed class BuildBayTests : ShippedContentTest
     [Fact]
     public void Everything_bought_survives_a_restart_and_the_grid_starts_again_with_the_hab_alone()
     {
+        SaveCoins(100);
         var (code, first, err) = Play("buildbay-first-rocket.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + first);
 

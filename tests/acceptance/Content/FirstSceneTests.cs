@@ -31,9 +31,10 @@ public sealed class FirstSceneTests : IDisposable
     }
 
     static int Balance(Engine e) => e.Prefs.GetInt("_CURRENCY_");
+    static int Level(Engine e) => e.Prefs.GetInt("LEVEL", 1);
 
     [Fact]
-    public void The_state_table_pays_a_win_once_a_loss_once_and_the_gift_once_per_installation()
+    public void The_state_table_advances_on_a_win_once_ignores_what_it_does_not_allow_and_gives_the_gift_once()
     {
         var keys = new Keys();
         using (var engine = Start(keys))
@@ -43,23 +44,27 @@ public sealed class FirstSceneTests : IDisposable
             Assert.Equal(1, engine.Prefs.GetInt("_WELCOME_GIFT_"));
 
             void Press(Key k) { keys.Script.Enqueue(k); engine.RunFrames(1); }
-            Press(Key.W);           // READY → COMPLETING → COMPLETE: +100
-            Assert.Equal(150, Balance(engine));
+            Press(Key.W);           // READY → COMPLETING → COMPLETE: the counter moves on
+            Assert.Equal(2, Level(engine));
             Press(Key.W);           // COMPLETE allows only READY
             Press(Key.L);
-            Assert.Equal(150, Balance(engine));
+            Assert.Equal(2, Level(engine));
             Press(Key.R);           // READY
-            Press(Key.L);           // FAIL: +5
+            Press(Key.L);           // FAIL: the counter stays
             Press(Key.L);           // FAIL allows only READY
-            Assert.Equal(155, Balance(engine));
+            Press(Key.W);
+            Assert.Equal(2, Level(engine));
+            // A level's end pays nothing by itself: coins come from the flight's claim.
+            Assert.Equal(50, Balance(engine));
             Assert.Null(engine.FatalError);
         }
 
-        // A restart over the same save: the gift is not given again, the balance is kept.
+        // A restart over the same save: the gift is not given again, the balance and the level are kept.
         using (var engine = Start(new Keys()))
         {
             engine.RunFrames(2);
-            Assert.Equal(155, Balance(engine));
+            Assert.Equal(50, Balance(engine));
+            Assert.Equal(2, Level(engine));
             Assert.Null(SceneObject.FindByPath("Welcome Gift"));
         }
     }

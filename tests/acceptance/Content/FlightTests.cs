@@ -17,8 +17,8 @@ public sealed class FlightTests : ShippedContentTest
         // The first rocket of the starting stock (one tank, one engine) carries it past the first slice, and the
         // fall ends it before the gates.
         Assert.InRange(best, 60, 500);
-        // 50 welcome coins + 5 for the lost level + one coin per unit of distance times the multiplier (1: no gate).
-        Assert.Equal(50 + 5 + best, Pref(report, "_CURRENCY_"));
+        // 50 welcome coins + one coin per unit of distance times the multiplier (1: no gate); a lost level pays nothing more.
+        Assert.Equal(50 + best, Pref(report, "_CURRENCY_"));
         var events = report.GetProperty("events").EnumerateArray()
             .Where(e => e.GetProperty("sdk").GetString() == "analytics" && e.TryGetProperty("status", out _))
             .Select(e => e.GetProperty("status").GetString()!).ToArray();
@@ -28,7 +28,7 @@ public sealed class FlightTests : ShippedContentTest
         var (again, second, err2) = Play("flight-road.yaml", "--seed", "3");
         Assert.True(again == ExitCodes.ExitOk, err2 + second);
         Assert.Equal(best, Pref(second, "_BEST_DISTANCE_"));
-        Assert.Equal(2 * (5 + best) + 50, Pref(second, "_CURRENCY_"));
+        Assert.Equal(2 * best + 50, Pref(second, "_CURRENCY_"));
     }
 
     [Fact]

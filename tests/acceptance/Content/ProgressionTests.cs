@@ -30,10 +30,49 @@ public sealed class ProgressionTests : ShippedContentTest
 
     static string Str(JsonElement e, string name) => e.GetProperty(name).ToString();
 
+    /// <summary>A player's save with 100 coins, every row bought and the cards of the two rockets the script builds.</summary>
+    void SaveTwoRockets()
+    {
+        using var store = new PrefStore(_data);
+        store.SetInt("_CURRENCY_", 100);
+        store.SetInt("_WELCOME_GIFT_", 1);
+        store.SetInt("_STARTING_PARTS_", 1);
+        store.SetInt("_BAY_ROWS_", 7);
+        // Stock indices: 0 Fuel1, 1 Engine1, 2 Fuel2, 3 Engine2.
+        int[] amounts = [2, 1, 6, 2];
+        store.SetString("_PARTS_AVAILABLE_", "{\"maps\":[" + string.Join(",", Enumerable.Range(0, 17)
+            .Select(i => $"{{\"index\":{i},\"amount\":{(i < amounts.Length ? amounts[i] : 0)}}}")) + "]}");
+    }
+
+    /// <summary>
+    /// What each result screen showed (distance, multiplier, payout) and the balance right after its claim, read from
+    /// the script's checks in the report.
+    /// </summary>
+    static List<(int distance, int multiplier, int payout, int balance)> Claims(JsonElement report)
+    {
+        var claims = new List<(int, int, int, int)>();
+        int distance = 0, multiplier = 0, payout = -1;
+        foreach (var x in report.GetProperty("expectations").EnumerateArray())
+        {
+            var check = x.GetProperty("check").GetString()!;
+            var actual = x.GetProperty("actual").ToString();
+            if (check.EndsWith("/Panel/Distance")) distance = int.Parse(actual.Replace(" m", ""));
+            else if (check.EndsWith("/Panel/Multiplier")) multiplier = int.Parse(actual.Replace("Multiplier x", ""));
+            else if (check.EndsWith("/Panel/Payout")) payout = int.Parse(actual);
+            else if (check == "pref _CURRENCY_" && payout >= 0)
+            {
+                claims.Add((distance, multiplier, payout, int.Parse(actual)));
+                payout = -1;
+            }
+        }
+        return claims;
+    }
+
     [Fact]
-    public void Three_levels_report_each_start_win_and_loss_once_and_the_interstitial_mutes_and_gives_the_choice_back()
+    public void Three_flown_levels_pay_each_claim_times_its_multiplier_report_each_end_once_and_the_interstitial_gives_the_choice_back()
     {
         WriteRemoteConfig("""{ "ads": { "interstitial": { "seconds": 30, "skipAfter": 1 } } }""");
+        SaveTwoRockets();
 
         var (code, report, err) = Play("progression-three-levels.yaml");
 
@@ -42,24 +81,39 @@ public sealed class ProgressionTests : ShippedContentTest
         Assert.Empty(report.GetProperty("warnings").EnumerateArray());
         var prefs = report.GetProperty("prefs");
         Assert.Equal(3, prefs.GetProperty("LEVEL").GetInt32());
-        Assert.Equal(255, prefs.GetProperty("_CURRENCY_").GetInt32());
         Assert.Equal(1, prefs.GetProperty("_MUTED_").GetInt32());
+
+        // Each claim pays distance × multiplier into the balance, and nothing else pays: two wins through the second
+        // gate (×2), then a loss short of the gates (×1).
+        var claims = Claims(report);
+        Assert.Equal(new[] { 2, 2, 1 }, claims.Select(c => c.multiplier));
+        var balance = 100;
+        foreach (var (distance, multiplier, payout, after) in claims)
+        {
+            Assert.Equal(distance * multiplier, payout);
+            Assert.Equal(balance + payout, after);
+            balance = after;
+        }
+        Assert.Equal(balance, prefs.GetProperty("_CURRENCY_").GetInt32());
+        Assert.Equal(claims.Max(c => c.distance), prefs.GetProperty("_BEST_DISTANCE_").GetInt32());
 
         // Analytics: one progression event per start, win and loss, the level padded to five digits.
         var progression = Events(report, AnalyticsSdk.Name, "progression")
             .Select(e => $"{Str(e, "status")} {e.GetProperty("parts")[0]} {e.GetProperty("parts")[1]}");
+        // The last claim starts level 3 again.
         Assert.Equal(new[]
         {
             "start 1.0.0 00001", "complete 1.0.0 00001",
             "start 1.0.0 00002", "complete 1.0.0 00002",
             "start 1.0.0 00003", "fail 1.0.0 00003",
+            "start 1.0.0 00003",
         }, progression);
         Assert.Equal(2, Events(report, AppEventsSdk.Name, "app_event").Count);
 
         // The publisher: the same reports under the level it was told at each start.
         var stages = Events(report, PublisherSdk.Name, "stage_start", "stage_complete", "stage_fail")
             .Select(e => $"{Str(e, "event")} {Str(e, "level")}");
-        Assert.Equal(new[] { "stage_start 1", "stage_complete 1", "stage_start 2", "stage_complete 2", "stage_start 3", "stage_fail 3" }, stages);
+        Assert.Equal(new[] { "stage_start 1", "stage_complete 1", "stage_start 2", "stage_complete 2", "stage_start 3", "stage_fail 3", "stage_start 3" }, stages);
 
         // Two interstitials, after the two wins, each skipped by the tap on its button.
         var ads = Events(report, PublisherSdk.Name, "ad_start", "ad_shown", "ad_failed")
@@ -69,7 +123,8 @@ public sealed class ProgressionTests : ShippedContentTest
             "ad_start interstitial next_level", "ad_shown interstitial next_level Skipped",
             "ad_start interstitial next_level", "ad_shown interstitial next_level Skipped",
         }, ads);
-        Assert.Single(Events(report, PublisherSdk.Name, "connection_check"));
+        // The connection is checked before play each time the scene starts: the first start and three claims.
+        Assert.Equal(4, Events(report, PublisherSdk.Name, "connection_check").Count);
         Assert.Equal(report.GetProperty("events").GetArrayLength(), File.ReadAllLines(Path.Combine(_data, EventLog.FileName)).Length);
     }
 
@@ -77,6 +132,7 @@ public sealed class ProgressionTests : ShippedContentTest
     public void After_a_restart_the_saved_level_starts_again_without_an_advertisement()
     {
         WriteRemoteConfig("""{ "ads": { "interstitial": { "seconds": 30, "skipAfter": 1 } } }""");
+        SaveTwoRockets();
         Play("progression-three-levels.yaml");
 
         // The first-scene script over the same save: its balances are off (no gift), but the flow is what counts.

@@ -12,13 +12,16 @@ public sealed class ScenarioTests : ShippedContentTest
         var (code, report, err) = Play("first-scene.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         var prefs = report.GetProperty("prefs");
-        Assert.Equal(155, prefs.GetProperty("_CURRENCY_").GetInt32());
+        Assert.Equal(50, prefs.GetProperty("_CURRENCY_").GetInt32());
+        Assert.Equal(2, prefs.GetProperty("LEVEL").GetInt32());
         Assert.Equal(1, prefs.GetProperty("_WELCOME_GIFT_").GetInt32());
 
-        // Same script over the same save: no second gift, so every balance check is off by the kept 155 − 50.
+        // Same script over the same save: it starts on level 2 and the gift is not given again, so the level checks
+        // are off by one; the win moves the kept level on once more.
         var (again, second, _) = Play("first-scene.yaml");
         Assert.Equal(ExitCodes.ExitExpectationFailed, again);
-        Assert.Equal(260, second.GetProperty("prefs").GetProperty("_CURRENCY_").GetInt32());
+        Assert.Equal(3, second.GetProperty("prefs").GetProperty("LEVEL").GetInt32());
+        Assert.Equal(50, second.GetProperty("prefs").GetProperty("_CURRENCY_").GetInt32());
     }
 
     [Fact]
