@@ -65,6 +65,22 @@ public sealed class SlotsRowTests : SlotsFixture
     }
 
     [Fact]
+    public void A_unit_anchored_on_the_last_open_row_may_not_reach_into_a_locked_row()
+    {
+        var service = RowService(initialRows: 1);
+        var slots = ManagedGrid(1, 4, service);
+        Drop(slots, Unit("A", new Item(0, 0)), 0, 0);
+        // A two-cell unit (a tank over its own engine) on row 1 would put its engine into locked row 2.
+        Drop(slots, Unit("B", new Item(0, 0), new Item(0, 1)), 0, 1);
+        Assert.Equal("A.0 / . / . / .", Picture(slots));
+
+        service.Rows = 2;
+        slots.UpdateGridLockPosition();
+        Drop(slots, Unit("C", new Item(0, 0), new Item(0, 1)), 0, 1);
+        Assert.Equal("A.0 / C.0 / C.1 / .", Picture(slots));
+    }
+
+    [Fact]
     public void A_locked_slot_that_was_authored_available_becomes_unavailable_at_the_first_update()
     {
         var slots = MakeGrid(1, 4, RowService(initialRows: 1), s => s.Set("_allAvailable", false));

@@ -97,14 +97,16 @@ public sealed partial class Slots
 
     bool Inside(int x, int y) => x >= 0 && x < _grid.Columns && y >= 0 && y < _grid.Rows;
 
-    // Every item lands inside the grid on a slot that can take content.
+    // Every item lands inside the grid on a slot that can take content, and on a managed grid in a row that is
+    // open: a unit anchored on the last open row must not reach into a row the player has not bought.
     bool Fits(Draggable unit, int x, int y)
     {
+        var lastOpenRow = _allAvailable ? int.MaxValue : _slotsAvailablesService.Rows;
         foreach (var item in unit.Items)
         {
             var cx = x + item.gridPosition.X;
             var cy = y + item.gridPosition.Y;
-            if (!Inside(cx, cy) || !GetSlot(cx, cy).CanAddContent()) return false;
+            if (!Inside(cx, cy) || cy > lastOpenRow || !GetSlot(cx, cy).CanAddContent()) return false;
         }
         return true;
     }
