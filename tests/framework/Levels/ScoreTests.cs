@@ -128,13 +128,15 @@ public sealed class ScoreTests : EngineTest
     {
         var shared = Load<MultiplierServiceSO>();
         var text = Spawn<TextMesh>(name: "label");
-        var piece = Spawn<Multiplier>(m => m.Set("_multiplierService", shared).Set("multiplierText", text));
+        var high = Spawn<TextMesh>(name: "high label");
+        var piece = Spawn<Multiplier>(m => m.Set("_multiplierService", shared).Set("multiplierText", text).Set("_moreTexts", new[] { high }));
         piece.Value = 4;
         piece.WinOnTouch = true;
 
         Engine.RunFrames(1);
 
         Assert.Equal("4x", text.Text);
+        Assert.Equal("4x", high.Text);
         Assert.True(piece.WinOnTouch);
     }
 }

@@ -14,6 +14,8 @@ public class Multiplier : Component
     [Authored] int multipler = 1;
     /// <summary>Shows the factor as "{factor}x".</summary>
     [Authored] TextMesh? multiplierText;
+    /// <summary>Further texts showing the factor the same way (a tall piece labelled at several heights).</summary>
+    [Authored] TextMesh[] _moreTexts = [];
     /// <summary>Tag of the collider that counts as the player.</summary>
     [Authored] string _targetTag = "Player";
     /// <summary>Whether touching it wins the level.</summary>
@@ -36,7 +38,9 @@ public class Multiplier : Component
     /// <summary>Before the first frame: shows the factor.</summary>
     protected override void Start()
     {
-        if (multiplierText != null) multiplierText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x", multipler);
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}x", multipler);
+        if (multiplierText != null) multiplierText.Text = text;
+        foreach (var more in _moreTexts) more.Text = text;
     }
 
     /// <summary>When a collider enters its trigger: the player's raises the multiplier, may win, and runs <see cref="_onExecute"/>.</summary>
