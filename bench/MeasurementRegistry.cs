@@ -11,6 +11,7 @@ public static partial class MeasurementRegistry
         Measurements.Register("drag", BuildBay.DragMeasurement.Run);
         Rendering.RenderMeasurement.Register();
         Measurements.Register("flight", Rocket.FlightMeasurement.Run);
+        Measurements.Register("shipped-flight", Rocket.ShippedFlightMeasurement.Run);
         RegisterMore();
     }
 

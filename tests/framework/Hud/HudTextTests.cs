@@ -21,6 +21,15 @@ public sealed class HudTextTests : HudTest
         text.Value = "";
         view.SetText(level);
         Assert.Equal(expected, text.Value);
+
+        // With prebuilt texts up to 20 the same is shown; inside the table the text is looked up, not made again.
+        var quick = Widget<Text>();
+        var prebuilt = Spawn<IntTextView>(v => v.Set("_text", quick).Set("_offset", offset).Set("_prefix", prefix).Set("_suffix", suffix).Set("_prebuilt", 20));
+        prebuilt.SetText(value);
+        Assert.Equal(expected, quick.Value);
+        var first = quick.Value;
+        prebuilt.SetText(value);
+        Assert.Equal(value + offset is >= 0 and <= 20, ReferenceEquals(first, quick.Value));
     }
 
     [Fact]
