@@ -32,6 +32,18 @@ public sealed class FlightTests : ShippedContentTest
     }
 
     [Fact]
+    public void A_rocket_of_the_hab_alone_falls_from_the_pad_is_explained_and_loses_the_level_for_nothing()
+    {
+        var (code, report, err) = Play("flight-no-liftoff.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        Assert.False(report.GetProperty("prefs").TryGetProperty("_BEST_DISTANCE_", out _));
+        var events = report.GetProperty("events").EnumerateArray()
+            .Where(e => e.GetProperty("sdk").GetString() == "analytics" && e.TryGetProperty("status", out _))
+            .Select(e => e.GetProperty("status").GetString()!).ToArray();
+        Assert.Equal(["start", "fail", "start"], events);
+    }
+
+    [Fact]
     public void The_same_script_and_seed_give_the_same_report()
     {
         var first = Play("flight-road.yaml", "--seed", "11").report.GetRawText();
