@@ -173,6 +173,7 @@ public sealed class LaunchTests : HazardFixture
         l.Set("_startDelay", delay).Set("_height", 12f).Set("_forward", 8f).Set("_launchTime", 2f);
         Rec.Hook(l.Wired("_onLaunchStarts"), "starts");
         Rec.Hook(l.Wired("_onLaunchEnds"), "ends");
+        Rec.Hook(l.Wired("_onLaunchRefused"), "refused");
     });
 
     [Fact]
@@ -216,7 +217,7 @@ public sealed class LaunchTests : HazardFixture
         Rec.Hook(rig.Rocket.Wired("_onStageFail"), "fail");
         Launcher().Launch(rig.Rocket.Owner);
 
-        Assert.Equal(["fail"], Rec.Log);
+        Assert.Equal(["fail", "refused"], Rec.Log);
         Assert.False(rig.Body.IsKinematic);
         Assert.Equal(0, Tweens.ActiveCount);
         Steps(60);

@@ -29,10 +29,12 @@ public sealed class RocketLauncher : Component
     [Authored] WiredEvent _onLaunchStarts = new();
     /// <summary>Raised when the climb has completed.</summary>
     [Authored] WiredEvent _onLaunchEnds = new();
+    /// <summary>Raised after a rocket whose front stage failed its check was made to fall instead of lifting off.</summary>
+    [Authored] WiredEvent _onLaunchRefused = new();
 
     /// <summary>
     /// Launches the rocket on <paramref name="go"/>; nothing happens when the object carries no rocket.
-    /// A rocket whose front stage is not OK falls instead and no sequence plays.
+    /// A rocket whose front stage is not OK falls instead, no sequence plays, and <see cref="_onLaunchRefused"/> follows.
     /// </summary>
     public void Launch(SceneObject go)
     {
@@ -41,6 +43,7 @@ public sealed class RocketLauncher : Component
         if (rocket.GetStageStatus() != StageStatus.OK)
         {
             rocket.Fall();
+            _onLaunchRefused.Invoke();
             return;
         }
 
