@@ -16,8 +16,8 @@ namespace Loom;
 /// - drag: {from: [0.2, 0.5], to: [0.8, 0.5], seconds: 0.5}
 /// - expect: {pref: Coins, equals: 10}
 /// - expect: {active: "Canvas/Shop", equals: false}
-/// - expect: {text: "Canvas/Money", equals: "176"}   # the shown text, tags stripped, trimmed
-/// - expect: {text: "Canvas/Money", contains: "17"}
+/// - expect: {text: "Canvas/Money/Amount", equals: "176"}   # the shown text, tags stripped, trimmed
+/// - expect: {text: "Canvas/Money/Amount", contains: "17"}
 /// - screenshot: shop.png
 /// - scene: BuildBay
 /// </code>

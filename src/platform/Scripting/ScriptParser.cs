@@ -159,7 +159,7 @@ internal sealed partial class ScriptParser
     ScriptStep? ParseExpect(YamlNode value, int index, int line, int column)
     {
         const string example = "expect: {pref: Coins, equals: 10}, expect: {active: \"Canvas/Shop\", equals: true} "
-            + "or expect: {text: \"Canvas/Money\", equals: \"176\"}";
+            + "or expect: {text: \"Canvas/Money/Amount\", equals: \"176\"}";
         var fields = Fields(value, "expect", example, "pref", "active", "text", "equals", "contains");
         if (fields == null) return null;
         fields.TryGetValue("pref", out var pref);
@@ -222,8 +222,8 @@ internal sealed partial class ScriptParser
     // The expected text is taken as written: a plain 176 is the text "176", a quoted "" an empty text.
     ScriptStep? ParseExpectText(Dictionary<string, YamlNode> fields, YamlNode value, YamlNode pathNode, int index, int line, int column)
     {
-        const string example = "expect: {text: \"Canvas/Money\", equals: \"176\"} or expect: {text: \"Canvas/Money\", contains: \"17\"}";
-        var path = Text(pathNode, "text needs an object path, such as \"Canvas/Money\"");
+        const string example = "expect: {text: \"Canvas/Money/Amount\", equals: \"176\"} or expect: {text: \"Canvas/Money/Amount\", contains: \"17\"}";
+        var path = Text(pathNode, "text needs an object path, such as \"Canvas/Money/Amount\"");
         fields.TryGetValue("equals", out var equals);
         fields.TryGetValue("contains", out var contains);
         if (equals != null && contains != null)
