@@ -6,6 +6,8 @@ namespace Skywright.Tests;
 public sealed class ViewsTests : DragBayTest
 {
     readonly RocketDataSO _rocketData = Asset.Create<RocketDataSO>("RocketData");
+    // The rocket data holds its rocket weakly and a detached object is held by nothing else: the test keeps it.
+    global::Skywright.Rocket? _rocket;
 
     /// <summary>A rocket that is never woken: only its movement evaluator is read.</summary>
     global::Skywright.Rocket Rocket(float evaluator)
@@ -13,7 +15,7 @@ public sealed class ViewsTests : DragBayTest
         var rocket = SceneObject.CreateDetached("Rocket").AddComponent<global::Skywright.Rocket>();
         rocket.Force("_accelerationMovementCurveEvaluator", evaluator);
         _rocketData.Set(rocket);
-        return rocket;
+        return _rocket = rocket;
     }
 
     (Part part, PartParticleController controller, ParticleEffect effect) DockablePart()
