@@ -1,9 +1,9 @@
 using System.Reflection;
 using Loom;
 
-namespace Skywright.Tests;
+namespace Skywright.Testing;
 
-/// <summary>Reads and writes authored fields by their names in code, as content does.</summary>
+/// <summary>Reads and writes authored fields by their names in code, as content does (shared by the framework and game tests).</summary>
 public static class Authored
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
