@@ -14,28 +14,10 @@ namespace Skywright.Bench.Prefs;
 [MemoryDiagnoser]
 [MedianColumn, MinColumn, MaxColumn]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 20, iterationCount: 500, invocationCount: 1)]
-public class PrefStoreBench
+public class PrefStoreBench : PrefStoreBenchFixture
 {
     /// <summary>Rest of the frame between two changes, milliseconds of real time.</summary>
     const int FrameGapMs = 4;
-
-    string _dir = "";
-    PrefStore _store = null!;
-    int _n;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "skywright-prefs-bench-" + Guid.NewGuid().ToString("N"));
-        _store = PrefStoreBenchFixture.OpenGameShapedStore(_dir);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _store.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
 
     [IterationSetup]
     public void RestOfFrame() => Thread.Sleep(FrameGapMs);

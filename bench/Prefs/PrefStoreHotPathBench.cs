@@ -10,26 +10,8 @@ namespace Skywright.Bench.Prefs;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class PrefStoreHotPathBench
+public class PrefStoreHotPathBench : PrefStoreBenchFixture
 {
-    string _dir = "";
-    PrefStore _store = null!;
-    int _n;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "skywright-prefs-bench-" + Guid.NewGuid().ToString("N"));
-        _store = PrefStoreBenchFixture.OpenGameShapedStore(_dir);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _store.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
-
     [Benchmark(Description = "SetInt alone")]
     public void SetIntAlone() => _store.SetInt("_CURRENCY_", ++_n);
 
