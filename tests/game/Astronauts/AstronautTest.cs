@@ -46,9 +46,9 @@ public abstract class AstronautTest : IDisposable
 
     protected static AstronautDataSO Pilot(string name, int price = 0, int speed = 0, int fuel = 0, int handling = 0, RocketModifierSO? boosts = null) =>
         Asset.Create<AstronautDataSO>(name, a => a
-            .With("_name", name).With("_price", price)
-            .With("_speed", speed).With("_fuelEfficienty", fuel).With("_handling", handling)
-            .With("_rocketModifierSO", boosts));
+            .Set("_name", name).Set("_price", price)
+            .Set("_speed", speed).Set("_fuelEfficienty", fuel).Set("_handling", handling)
+            .Set("_rocketModifierSO", boosts));
 
     /// <summary>A crew of <paramref name="count"/> pilots named P0, P1, …, priced 100 × (index + 1).</summary>
     protected static AstronautDataSO[] Crew(int count) =>
@@ -56,7 +56,7 @@ public abstract class AstronautTest : IDisposable
 
     /// <summary>Loads a roster asset (its load reads and, on the first run, writes the store).</summary>
     protected static AstronautServiceSO Roster(AstronautDataSO[] crew, int initial, string name = "Roster") =>
-        Asset.Create<AstronautServiceSO>(name, r => r.With("_initialSelected", crew[initial]).With("_lockedAstronauts", crew));
+        Asset.Create<AstronautServiceSO>(name, r => r.Set("_initialSelected", crew[initial]).Set("_lockedAstronauts", crew));
 
     protected CurrencyServiceSO Balance(int amount)
     {

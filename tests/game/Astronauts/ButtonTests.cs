@@ -8,14 +8,14 @@ public sealed class ButtonTests : AstronautTest
     {
         var b = button = Widget<Button>("Buy " + pilot.AstronautName);
         var t = price = Widget<Text>("Price");
-        return Spawn<BuyAstronautButton>(c => c.With("_button", b).With("_priceText", t).With("_astronautData", pilot)
-            .With("_astronautService", roster).With("_currencyService", currency));
+        return Spawn<BuyAstronautButton>(c => c.Set("_button", b).Set("_priceText", t).Set("_astronautData", pilot)
+            .Set("_astronautService", roster).Set("_currencyService", currency));
     }
 
     SelectAstronautButton SelectButton(AstronautDataSO pilot, AstronautServiceSO roster, out Button button)
     {
         var b = button = Widget<Button>("Select " + pilot.AstronautName);
-        return Spawn<SelectAstronautButton>(c => c.With("_button", b).With("_astronautData", pilot).With("_astronautService", roster));
+        return Spawn<SelectAstronautButton>(c => c.Set("_button", b).Set("_astronautData", pilot).Set("_astronautService", roster));
     }
 
     [Theory]
@@ -55,9 +55,9 @@ public sealed class ButtonTests : AstronautTest
         var roster = Roster(crew, initial: 0);
         var requests = new List<AstronautDataSO?>();
         var buy = BuyButton(crew[1], roster, Balance(0), out var buyWidget, out _);
-        buy.Read<AstronautWiredEvent>("_onRequestBuyAstronaut").AddListener(d => requests.Add(d.astronautData));
+        buy.Get<AstronautWiredEvent>("_onRequestBuyAstronaut").AddListener(d => requests.Add(d.astronautData));
         var select = SelectButton(crew[0], roster, out var selectWidget);
-        select.Read<AstronautWiredEvent>("_onSelect").AddListener(d => requests.Add(d.astronautData));
+        select.Get<AstronautWiredEvent>("_onSelect").AddListener(d => requests.Add(d.astronautData));
 
         buyWidget.OnClick.Invoke();
         selectWidget.OnClick.Invoke();

@@ -9,12 +9,12 @@ public sealed class PurchaseTests : AstronautTest
     (BuyAstronautCommandSO buy, List<string> heard) BuyCommand(AstronautServiceSO roster, CurrencyServiceSO currency)
     {
         var changed = Asset.Create<IntEventSO>("CurrencyChanged");
-        var adder = Asset.Create<AddCurrencyCommand>("AddCurrency", a => a.With("currencyService", currency).With("onCurrencyChanged", changed));
+        var adder = Asset.Create<AddCurrencyCommand>("AddCurrency", a => a.Set("currencyService", currency).Set("onCurrencyChanged", changed));
         var selected = Asset.Create<AstronautDataEventSO>("AstronautSelected");
-        var buy = Asset.Create<BuyAstronautCommandSO>("BuyAstronaut", b => b.With("_astronautService", roster).With("_currencyService", currency));
+        var buy = Asset.Create<BuyAstronautCommandSO>("BuyAstronaut", b => b.Set("_astronautService", roster).Set("_currencyService", currency));
         var heard = new List<string>();
-        buy.Read<AstronautWiredEvent>("_onSelectedAstronautEvent").AddListener(selected.Dispatch);
-        buy.Read<IntWiredEvent>("_onBuyAstronautEvent").AddListener(adder.Execute);
+        buy.Get<AstronautWiredEvent>("_onSelectedAstronautEvent").AddListener(selected.Dispatch);
+        buy.Get<IntWiredEvent>("_onBuyAstronautEvent").AddListener(adder.Execute);
         selected.Subscribe(d => heard.Add("selected " + d.astronautData!.AstronautName));
         changed.Subscribe(b => heard.Add("balance " + b));
         return (buy, heard);
@@ -62,8 +62,8 @@ public sealed class PurchaseTests : AstronautTest
         var crew = Crew(3);
         var roster = Roster(crew, initial: 0);
         var heard = new List<AstronautDataSO?>();
-        var select = Asset.Create<SelectAstronautCommandSO>("Select", s => s.With("_astronautService", roster));
-        select.Read<AstronautWiredEvent>("_onSelectedAstronautEvent").AddListener(d => heard.Add(d.astronautData));
+        var select = Asset.Create<SelectAstronautCommandSO>("Select", s => s.Set("_astronautService", roster));
+        select.Get<AstronautWiredEvent>("_onSelectedAstronautEvent").AddListener(d => heard.Add(d.astronautData));
 
         select.Execute(new AstronautEventData(crew[2]));
 
@@ -76,7 +76,7 @@ public sealed class PurchaseTests : AstronautTest
     public void A_selection_made_through_the_command_is_the_selection_after_a_restart()
     {
         var crew = Crew(3);
-        var select = Asset.Create<SelectAstronautCommandSO>("Select", s => s.With("_astronautService", Roster(crew, initial: 0)));
+        var select = Asset.Create<SelectAstronautCommandSO>("Select", s => s.Set("_astronautService", Roster(crew, initial: 0)));
         select.Execute(new AstronautEventData(crew[1]));
         Engine.RunFrames(1);
 

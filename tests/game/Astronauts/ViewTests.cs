@@ -13,10 +13,10 @@ public sealed class ViewTests : AstronautTest
         {
             var index = i;
             stars[i] = Spawn<StarUI>(name: $"{name} star {i}");
-            stars[i].Read<WiredEvent>("_onActivate").AddListener(() => log.Add("+" + index));
-            stars[i].Read<WiredEvent>("_onDeactivate").AddListener(() => log.Add("-" + index));
+            stars[i].Get<WiredEvent>("_onActivate").AddListener(() => log.Add("+" + index));
+            stars[i].Get<WiredEvent>("_onDeactivate").AddListener(() => log.Add("-" + index));
         }
-        return Spawn<StartsSetUI>(r => r.With("_stars", stars), name);
+        return Spawn<StartsSetUI>(r => r.Set("_stars", stars), name);
     }
 
     static string Lit(StartsSetUI row) => string.Concat(row.Stars.Select(s => s.IsActive ? '*' : '.'));
@@ -72,7 +72,7 @@ public sealed class ViewTests : AstronautTest
         var card = SceneObject.CreateDetached("Card");
         card.SetActive(false);
         var skills = card.AddComponent<AstronautSkillsUI>()
-            .With("_astronautData", pilot).With("_nameText", name).With("_speed", speed).With("_handling", handling).With("_fuel", fuel);
+            .Set("_astronautData", pilot).Set("_nameText", name).Set("_speed", speed).Set("_handling", handling).Set("_fuel", fuel);
         Engine.Scenes.ActiveScene!.Attach(card);
         Assert.Equal(".....", Lit(speed));
 
@@ -94,15 +94,15 @@ public sealed class ViewTests : AstronautTest
     {
         var move = new FigureAnimation { name = Astronaut.MoveState, duration = 1f, offset = new Vec3(0, 2, 0), curve = AnimationCurve.Linear(0, 0, 1, 1) };
         var wave = new FigureAnimation { name = "Wave", duration = 1f, rotation = new Vec3(0, 90, 0), curve = AnimationCurve.Linear(0, 0, 1, 1) };
-        var animator = Spawn<FigureAnimator>(a => a.With("_states", new[] { move, wave }), "Figure " + i);
-        return animator.Owner.AddComponent<Astronaut>().With("_astronautData", p).With("_animator", animator);
+        var animator = Spawn<FigureAnimator>(a => a.Set("_states", new[] { move, wave }), "Figure " + i);
+        return animator.Owner.AddComponent<Astronaut>().Set("_astronautData", p).Set("_animator", animator);
     }).ToArray();
 
     SetAstronautSelected Selector(AstronautServiceSO roster, Astronaut[] figures, List<string> log) =>
         Spawn<SetAstronautSelected>(s =>
         {
-            s.With("_astronautService", roster).With("_astronauts", figures);
-            s.Read<WiredEvent>("_onSelected").AddListener(() => log.Add("selected"));
+            s.Set("_astronautService", roster).Set("_astronauts", figures);
+            s.Get<WiredEvent>("_onSelected").AddListener(() => log.Add("selected"));
         });
 
     static string Shown(Astronaut[] figures) => string.Concat(figures.Select(f => f.Owner.ActiveSelf ? '1' : '0'));
@@ -187,8 +187,8 @@ public sealed class ViewTests : AstronautTest
         var raised = new List<bool>();
         alert = Spawn<NewAstronautAlertAvailable>(a =>
         {
-            a.With("_astronautsService", roster).With("_currencyService", currency);
-            a.Read<BoolWiredEvent>("_onNewAstronautAvailable").AddListener(raised.Add);
+            a.Set("_astronautsService", roster).Set("_currencyService", currency);
+            a.Get<BoolWiredEvent>("_onNewAstronautAvailable").AddListener(raised.Add);
         });
         return raised;
     }
