@@ -32,6 +32,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     SceneRenderer? _scene;
     UIRenderer? _ui;
     OverlayRenderer? _overlay;
+    DevOverlayRenderer? _devOverlay;
     DesktopInput? _input;
     bool _open, _drewFrame;
     int _targetFrameRate = -1;
@@ -116,6 +117,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene = new SceneRenderer(_textures, _font);
         _ui = new UIRenderer(_textures, _font);
         _overlay = new OverlayRenderer(_font);
+        _devOverlay = new DevOverlayRenderer(_font);
+        // Reloaded content may come with changed pictures: sprites read them from disk again.
+        engine.Scenes.ContentReloaded += _textures.DropFiles;
         Text.Measurer = new RaylibTextMeasurer(_font);
         LoadTarget(engine.ScreenWidth, engine.ScreenHeight);
 
@@ -171,6 +175,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene!.Render(engine, _target.Texture.Width, _target.Texture.Height);
         _ui!.Render(engine, _target.Texture.Height);
         _overlay!.Render(_target.Texture.Width, _target.Texture.Height);
+        _devOverlay!.Render(engine.DevOverlay, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
         Present();
         _drewFrame = true;
