@@ -78,7 +78,10 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     public bool Open(Engine engine)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
+        // The no-display message is for the person at the terminal, before any log sink exists.
+#pragma warning disable RS0030
         var errors = _options.Errors ?? Console.Error;
+#pragma warning restore RS0030
         if (!DisplayCheck.HasDisplay())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
