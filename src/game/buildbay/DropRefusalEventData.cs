@@ -12,4 +12,6 @@ public readonly struct DropRefusalEventData
         this.unit = unit;
         this.refusal = refusal;
     }
+
+    public override string ToString() => refusal.ToString();
 }
