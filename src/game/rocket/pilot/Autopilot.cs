@@ -39,7 +39,9 @@ public sealed class Autopilot : IPointerPilot
     static readonly int[] SecondLengths = [0, 15, 40];
     static readonly int[] ThirdLengths = [0, 30];
 
-    readonly Random _random;
+    // The pilot's own random stream: the game's generator run on a state of its own, so that the pilot's draws
+    // never move the game's (the course's random slices, for one).
+    ulong _randomState;
     readonly Collider[] _found = new Collider[256];
     readonly Dictionary<Collider, int> _kinds = new();
     readonly List<CourseThing> _course = new(64);
@@ -62,7 +64,10 @@ public sealed class Autopilot : IPointerPilot
     public Autopilot(float skill = 1f, int seed = 1)
     {
         Skill = skill;
-        _random = new Random(seed);
+        var game = Rand.State;
+        Rand.Seed(seed);
+        _randomState = Rand.State;
+        Rand.State = game;
         foreach (var a in new[] { true, false })
             foreach (var d1 in FirstLengths)
                 foreach (var d2 in SecondLengths)
@@ -415,8 +420,12 @@ public sealed class Autopilot : IPointerPilot
     float Gaussian()
     {
         // Box-Muller from the pilot's own stream.
-        var u1 = 1.0 - _random.NextDouble();
-        var u2 = _random.NextDouble();
+        var game = Rand.State;
+        Rand.State = _randomState;
+        var u1 = 1.0 - Rand.Value * 0.999999;
+        var u2 = Rand.Value;
+        _randomState = Rand.State;
+        Rand.State = game;
         return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Sin(2.0 * Math.PI * u2));
     }
 
