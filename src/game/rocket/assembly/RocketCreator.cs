@@ -167,7 +167,35 @@ public sealed partial class RocketCreator : Component
         stagesParent.Transform.SetParent(root.Transform, true);
         stagesParent.Transform.LocalPosition = Vec3.Zero;
         foreach (var recipe in _stages) recipe.stageGO!.Transform.SetParent(stagesParent.Transform, true);
+        FitBodies(rocket);
         return root;
+    }
+
+    // The rocket's box runs along its forward axis over every part, with the template's box as the body's
+    // thickness; each stage gets a box of its own parts, switched off until the stage is dropped and falls alone.
+    void FitBodies(Rocket rocket)
+    {
+        var root = rocket.Transform;
+        var box = root.Owner.GetComponent<BoxCollider>();
+        if (box == null) return;
+        var thickness = box.Size;
+        RocketBodyFit.Fit(box, root, Vec3.UnitZ, AllParts(rocket), thickness);
+        foreach (var recipe in _stages)
+        {
+            var stage = recipe.stageGO!;
+            var stageBox = stage.Owner.AddComponent<BoxCollider>();
+            stageBox.Enabled = false;
+            var axis = stage.Transform.InverseTransformDirection(root.Forward);
+            RocketBodyFit.Fit(stageBox, stage.Transform, Vec3.Normalize(Vec3.Round(axis)), stage.Parts, Vec3.Abs(Vec3.Transform(thickness, Quat.Inverse(stage.Transform.LocalRotation))));
+        }
+    }
+
+    static IEnumerable<Part> AllParts(Rocket rocket)
+    {
+        if (rocket.hab != null) yield return rocket.hab;
+        foreach (var stage in rocket.Stages)
+            foreach (var part in stage.Parts)
+                yield return part;
     }
 
     Part? FirstHab()
