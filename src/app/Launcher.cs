@@ -181,6 +181,8 @@ public sealed class Launcher
             }
 
             engine.Scenes.Load(sceneName);
+            // A designer's run: content changes come into the running game, or show their errors over it.
+            using var reloader = options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, ContentFolder.Load) : null;
 
             var frameLimit = options.Frames ?? (runner == null && headless ? DefaultHeadlessFrames : null);
             var plan = new RunPlan(frameLimit, runner, contentDir);

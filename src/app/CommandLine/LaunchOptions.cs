@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary><c>--strict</c>: the first error raised by a callback ends the run.</summary>
     public bool Strict { get; init; }
 
+    /// <summary><c>--watch</c>: reload the running scene when a content file changes; errors show in the window.</summary>
+    public bool Watch { get; init; }
+
     /// <summary><c>--width W</c>: window width in pixels (at least 1).</summary>
     public int? Width { get; init; }
 
