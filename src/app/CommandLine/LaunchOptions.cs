@@ -47,4 +47,11 @@ public sealed record LaunchOptions
 
     /// <summary><c>--height H</c>: window height in pixels (at least 1).</summary>
     public int? Height { get; init; }
+
+    /// <summary>
+    /// <c>--autopilot SKILL</c>: the skill (0 to 1) of the pilot that plays the launches and flights. With a script it
+    /// is the skill of the script's <c>autopilot</c> steps; without one the pilot takes the pointer whenever a launch
+    /// or a flight is on. Null: scripts' autopilot steps fly at skill 1, and nothing else is piloted.
+    /// </summary>
+    public float? Autopilot { get; init; }
 }
