@@ -161,6 +161,8 @@ public sealed class Launcher
         var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
         // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
         using var overlayInput = OverlayInput.Install(engine);
+        // Only a scenario's report lists what sounded and shook; a played game keeps no such list.
+        using var feedback = script != null ? new FeedbackLog(engine) : null;
         try
         {
             var sceneName = options.Scene ?? content.SceneNames[0];
@@ -223,6 +225,7 @@ public sealed class Launcher
                 Prefs = prefs.Entries.ToArray(),
                 Events = events,
                 Expectations = runner?.Expectations.ToArray() ?? [],
+                Feedback = feedback?.Frames.ToArray() ?? [],
                 Errors = log.Errors,
                 Warnings = log.Warnings,
                 ExitCode = exitCode,
