@@ -33,6 +33,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     SceneRenderer? _scene;
     UIRenderer? _ui;
     OverlayRenderer? _overlay;
+    DevOverlayRenderer? _devOverlay;
     DesktopInput? _input;
     bool _open, _drewFrame;
     int _targetFrameRate = -1;
@@ -83,7 +84,10 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     public bool Open(Engine engine)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
+        // The no-display message is for the person at the terminal, before any log sink exists.
+#pragma warning disable RS0030
         var errors = _options.Errors ?? Console.Error;
+#pragma warning restore RS0030
         if (!DisplayCheck.HasDisplay())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -122,6 +126,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene = new SceneRenderer(_textures, _font);
         _ui = new UIRenderer(_textures, _font);
         _overlay = new OverlayRenderer(_font);
+        _devOverlay = new DevOverlayRenderer(_font);
+        // Reloaded content may come with changed pictures: sprites read them from disk again.
+        engine.Scenes.ContentReloaded += _textures.DropFiles;
         Text.Measurer = new RaylibTextMeasurer(_font);
         var first = CurrentDrawTarget;
         LoadTarget(first.Width, first.Height);
@@ -179,6 +186,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene!.Render(engine, target);
         _ui!.Render(engine, target);
         _overlay!.Render(target.Width, target.Height);
+        _devOverlay!.Render(engine.DevOverlay, target.Width, target.Height);
         Raylib.EndTextureMode();
         Present();
         _drewFrame = true;
