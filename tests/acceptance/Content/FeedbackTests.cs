@@ -16,24 +16,29 @@ public sealed class FeedbackTests : ShippedContentTest
     static IEnumerable<string> Names(JsonElement report) => Feedback(report).SelectMany(f => f.sounds.Select(s => s.name));
 
     [Fact]
-    public void A_flight_sounds_each_of_its_events_and_a_hit_sounds_and_shakes_in_the_same_frame()
+    public void A_flight_sounds_the_bar_and_what_it_meets_each_at_a_level_heard()
     {
         var (code, report, err) = Play("flight-road.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
-        var names = Names(report).ToHashSet();
-        // The engine's loop, the timing bar's shots and grades, and what the scripted flight meets.
-        Assert.Superset(new HashSet<string> { "Click", "Engine", "Tick", "Good", "Great", "Perfect", "StageDrop", "Hit" }, names);
+        // The BUILD tap, the engine's loop, the timing bar's shots and grades, and a stage drop.
+        Assert.Superset(new HashSet<string> { "Click", "Engine", "Tick", "Good", "Great", "Perfect", "StageDrop" }, Names(report).ToHashSet());
+        Assert.All(Feedback(report).SelectMany(f => f.sounds), s => Assert.InRange(s.volume, 0.01f, 1f));
+    }
 
+    [Fact]
+    public void A_hit_sounds_and_shakes_in_the_same_frame()
+    {
+        var (code, report, err) = Play("flight-hit.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
         var hit = Feedback(report).Single(f => f.sounds.Any(s => s.name == "Hit"));
         Assert.Contains(nameof(HapticFeedback.HeavyImpact), hit.haptics);
-        Assert.All(Feedback(report).SelectMany(f => f.sounds), s => Assert.InRange(s.volume, 0.01f, 1f));
     }
 
     [Fact]
     public void Nothing_sounds_while_the_game_is_muted_but_a_hit_still_shakes()
     {
         using (var store = new PrefStore(_data)) store.SetInt("_MUTED_", 1);
-        var (code, report, err) = Play("flight-road.yaml");
+        var (code, report, err) = Play("flight-hit.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         Assert.Empty(Names(report));
         Assert.Contains(Feedback(report), f => f.haptics.Contains(nameof(HapticFeedback.HeavyImpact)));
