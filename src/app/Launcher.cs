@@ -158,7 +158,7 @@ public sealed class Launcher
         SdkHost.Reset();
         SdkHost.Configure(dataDir, AppVersion);
 
-        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
+        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Developer = options.Developer, Prefs = prefs, Content = content });
         // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
         using var overlayInput = OverlayInput.Install(engine);
         try

@@ -30,6 +30,7 @@ public static class CommandLineParser
         "  --check             validate all content and exit",
         "  --screenshot FILE   save the last frame as PNG (window only)",
         "  --strict            the first error from a callback ends the run",
+        "  --dev               developer run: the testing shortcuts work (W wins, L loses, R restarts)",
         "  --width W           window width in pixels",
         "  --height H          window height in pixels",
         "  -h, --help          print this text and exit",
@@ -53,6 +54,7 @@ public static class CommandLineParser
         ["--check"] = (Kind.Flag, ""),
         ["--screenshot"] = (Kind.Text, "FILE"),
         ["--strict"] = (Kind.Flag, ""),
+        ["--dev"] = (Kind.Flag, ""),
         ["--width"] = (Kind.Size, "W"),
         ["--height"] = (Kind.Size, "H"),
     };
@@ -124,6 +126,7 @@ public static class CommandLineParser
             Headless = flags.Contains("--headless"),
             Check = flags.Contains("--check"),
             Strict = flags.Contains("--strict"),
+            Developer = flags.Contains("--dev"),
             Scene = texts.GetValueOrDefault("--scene"),
             Script = texts.GetValueOrDefault("--script"),
             DataDir = texts.GetValueOrDefault("--data-dir"),

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary><c>--strict</c>: the first error raised by a callback ends the run.</summary>
     public bool Strict { get; init; }
 
+    /// <summary><c>--dev</c>: a developer run; the testing shortcuts (W, L, R) work only then.</summary>
+    public bool Developer { get; init; }
+
     /// <summary><c>--width W</c>: window width in pixels (at least 1).</summary>
     public int? Width { get; init; }
 
