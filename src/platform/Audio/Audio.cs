@@ -31,6 +31,9 @@ public static class Audio
         if (level > 0f) Started?.Invoke(clip, level);
     }
 
+    /// <summary>Whether a sound device plays what the game sounds: false headless, without a device and after shutdown.</summary>
+    public static bool HasDevice => !_backend.IsSilent;
+
     /// <summary>Folder that clip files are relative to ("content" below the working directory unless the host says otherwise).</summary>
     public static string ContentDirectory { get; set; } = "content";
 
