@@ -37,10 +37,14 @@ public sealed partial class Engine : IDisposable
     public InputState Input { get; }
     public PrefStore Prefs { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>What the window draws over the game for the developer (content errors while watching the content).</summary>
+    public DevOverlay DevOverlay { get; } = new();
     internal CoroutineRunner Coroutines { get; }
 
     /// <summary>No window, no audio; the frame step is fixed by the host.</summary>
     public bool Headless { get; }
+    /// <summary>A developer run: components that are aids for developers (testing shortcuts) act only then.</summary>
+    public bool Developer => Options.Developer;
     /// <summary>With strict on, the first failure of a callback ends the run (exit code 1).</summary>
     public bool Strict { get; set; }
     /// <summary>The failure that ended a strict run, if any.</summary>

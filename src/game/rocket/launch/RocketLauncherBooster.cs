@@ -13,7 +13,7 @@ public sealed partial class RocketLauncherBooster : Component
     /// <summary>Target bar values in 0..1, one per shot; sorted from largest to smallest at creation.</summary>
     [Authored] float[] _launchStages = [];
     /// <summary>A shot hits when its distance from its target is less than this (bar units).</summary>
-    [Authored] float _errorTolerance = 0.1f;
+    [Authored(Min = 0, Max = 1)] float _errorTolerance = 0.1f;
     /// <summary>After each hit, the boost level: hits / targets, a fraction in 0..1.</summary>
     [Authored] FloatWiredEvent _onBoost = new();
     /// <summary>After a missed shot.</summary>
@@ -40,6 +40,12 @@ public sealed partial class RocketLauncherBooster : Component
 
     /// <summary>Shots taken so far.</summary>
     public int CurrentIndex => _currentIndex;
+
+    /// <summary>The target bar values, in the order the shots meet them (largest first, from creation on).</summary>
+    public IReadOnlyList<float> Targets => _launchStages;
+
+    /// <summary>How close a shot must come to its target to hit (strictly closer than this).</summary>
+    public float ErrorTolerance => _errorTolerance;
 
     /// <summary>At creation: the targets are put in the order the draining bar meets them, largest first.</summary>
     protected override void Awake()
