@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loom;
+using Loom.Sdk;
 using Tandemo;
 
 namespace Skywright.App.Balance;
@@ -79,13 +80,17 @@ public sealed class PlayerAgent : IInputSource
             foreach (var f in WaitFor(() => Active("Canvas/Build Button"), BayTimeout)) yield return f;
             if (!Active("Canvas/Build Button")) { Problem = "the build bay did not come up"; yield break; }
 
+            if (Active("Level/StartGround/Result"))
+                Log.Warning($"balance player {_player}: the result screen shows in the bay at frame {_engine.Time.FrameCount}, scene {_engine.Scenes.ActiveScene?.Name}");
             foreach (var f in Shop()) yield return f;
             foreach (var f in BuildRocket()) yield return f;
             foreach (var f in Tap("Canvas/Build Button")) yield return f;
             foreach (var f in Frames(3)) yield return f;
             if (!Active("Flight/Canvas/Launch"))
             {
-                Problem = "the rocket did not build";
+                var at = _resolver.Resolve("Canvas/Build Button", _engine) ?? Vec2.Zero;
+                UIRaycast.Raycast(_engine, at, out var hit);
+                Problem = $"the rocket did not build ({TextOf("Flight/Canvas/Message")}; build button {Active("Canvas/Build Button")} under {hit.Object?.Path})";
                 yield break;
             }
 
@@ -119,9 +124,16 @@ public sealed class PlayerAgent : IInputSource
             var distance = Number(TextOf("Level/StartGround/Result/Panel/Distance"));
             var payout = Number(TextOf("Level/StartGround/Result/Panel/Payout"));
             var won = TextOf("Level/StartGround/Result/Panel/Title") == "LEVEL CLEARED!";
-            foreach (var f in Tap("Level/StartGround/Result/Panel/Claim")) yield return f;
-            foreach (var f in WaitFor(() => !Active("Level/StartGround/Result"), 5f)) yield return f;
-            foreach (var f in Frames(10)) yield return f;
+            // The claim pays and the scene reloads a second later (a new course object comes with it); a tap the
+            // screen did not take yet is tried again.
+            var course0 = SceneObject.FindByPath("Level");
+            for (var attempt = 0; attempt < 5 && SceneObject.FindByPath("Level") == course0; attempt++)
+            {
+                foreach (var f in Tap("Level/StartGround/Result/Panel/Claim")) yield return f;
+                foreach (var f in WaitFor(() => SceneObject.FindByPath("Level") != course0, 2f)) yield return f;
+            }
+            if (SceneObject.FindByPath("Level") == course0) { Problem = "the claim was not taken"; yield break; }
+            foreach (var f in Frames(30)) yield return f;
 
             Flights.Add(new FlightRecord(_player, _skill, level, flight, distance, course, won, payout, Balance,
                 string.Join(';', _bought)));
@@ -180,7 +192,13 @@ public sealed class PlayerAgent : IInputSource
         var state = BayState.Read(_engine);
         var plan = RocketBuilder.Build(state.Stock, state.Rows);
         foreach (var placement in plan.Placements)
-            foreach (var f in Pull(placement.Card.Card, $"Grid/Cell {placement.Column},{placement.Row}")) yield return f;
+        {
+            var cell = $"Grid/Cell {placement.Column},{placement.Row}";
+            foreach (var f in Pull(placement.Card.Card, cell)) yield return f;
+            var top = SceneObject.FindByPath(cell)?.GetComponent<Slot>()?.SlotContent?.Content;
+            if (top?.PartSystem != placement.Card.Card.DraggablePartBlueprint.Items[0].part.PartSystem)
+                Log.Warning($"balance player {_player}: {placement.Card.Name} did not land on {cell} (rows {state.Rows})");
+        }
         foreach (var f in Frames(2)) yield return f;
     }
 
@@ -209,8 +227,24 @@ public sealed class PlayerAgent : IInputSource
         yield return 0;
     }
 
+    // An advertisement or an SDK pop-up takes the pointer while it shows: the player closes it as a player would,
+    // with its OK or skip button, trying each every half second.
+    IEnumerable<int> CloseOverlays()
+    {
+        var start = Now;
+        var overlay = OverlayInput.For(_engine);
+        while (overlay is { IsBlocking: true } && Now - start < 60f)
+        {
+            foreach (var f in Frames(30)) yield return f;
+            foreach (var f in Tap(OverlayInput.DialogButtonPoint)) yield return f;
+            foreach (var f in Frames(30)) yield return f;
+            foreach (var f in Tap(OverlayInput.SkipButtonPoint)) yield return f;
+        }
+    }
+
     IEnumerable<int> Tap(string path)
     {
+        foreach (var f in CloseOverlays()) yield return f;
         var point = _resolver.Resolve(path, _engine);
         if (point == null)
         {
