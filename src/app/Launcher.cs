@@ -159,6 +159,10 @@ public sealed class Launcher
         SdkHost.Configure(dataDir, AppVersion);
 
         var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
+        // The pilot of the script's autopilot steps, or, without a script, of every launch and flight. It plays
+        // through the pointer before anything reads it, advertisements' buttons included, as a finger would.
+        var pilot = new Autopilot(options.Autopilot ?? 1f, seed);
+        using var pilotInput = script == null && options.Autopilot != null ? PilotInput.Install(engine, pilot) : null;
         // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
         using var overlayInput = OverlayInput.Install(engine);
         try
@@ -170,7 +174,7 @@ public sealed class Launcher
             ScenarioRunner? runner = null;
             if (script != null)
             {
-                runner = new ScenarioRunner(script, TargetResolver);
+                runner = new ScenarioRunner(script, TargetResolver) { Pilot = pilot };
                 var problems = runner.Validate(engine);
                 if (problems.Count > 0)
                 {
@@ -181,6 +185,8 @@ public sealed class Launcher
             }
 
             engine.Scenes.Load(sceneName);
+            // A designer's run: content changes come into the running game, or show their errors over it.
+            using var reloader = options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, ContentFolder.Load) : null;
 
             var frameLimit = options.Frames ?? (runner == null && headless ? DefaultHeadlessFrames : null);
             var plan = new RunPlan(frameLimit, runner, contentDir);

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     SceneRenderer? _scene;
     UIRenderer? _ui;
     OverlayRenderer? _overlay;
+    DevOverlayRenderer? _devOverlay;
     DesktopInput? _input;
     bool _open, _drewFrame;
     int _targetFrameRate = -1;
@@ -77,7 +78,10 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     public bool Open(Engine engine)
     {
         if (_open) throw new InvalidOperationException("the window is already open");
+        // The no-display message is for the person at the terminal, before any log sink exists.
+#pragma warning disable RS0030
         var errors = _options.Errors ?? Console.Error;
+#pragma warning restore RS0030
         if (!DisplayCheck.HasDisplay())
         {
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -116,6 +120,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene = new SceneRenderer(_textures, _font);
         _ui = new UIRenderer(_textures, _font);
         _overlay = new OverlayRenderer(_font);
+        _devOverlay = new DevOverlayRenderer(_font);
+        // Reloaded content may come with changed pictures: sprites read them from disk again.
+        engine.Scenes.ContentReloaded += _textures.DropFiles;
         Text.Measurer = new RaylibTextMeasurer(_font);
         LoadTarget(engine.ScreenWidth, engine.ScreenHeight);
 
@@ -171,6 +178,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         _scene!.Render(engine, _target.Texture.Width, _target.Texture.Height);
         _ui!.Render(engine, _target.Texture.Height);
         _overlay!.Render(_target.Texture.Width, _target.Texture.Height);
+        _devOverlay!.Render(engine.DevOverlay, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();
         Present();
         _drewFrame = true;

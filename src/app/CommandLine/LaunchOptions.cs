@@ -39,9 +39,19 @@ public sealed record LaunchOptions
     /// <summary><c>--strict</c>: the first error raised by a callback ends the run.</summary>
     public bool Strict { get; init; }
 
+    /// <summary><c>--watch</c>: reload the running scene when a content file changes; errors show in the window.</summary>
+    public bool Watch { get; init; }
+
     /// <summary><c>--width W</c>: window width in pixels (at least 1).</summary>
     public int? Width { get; init; }
 
     /// <summary><c>--height H</c>: window height in pixels (at least 1).</summary>
     public int? Height { get; init; }
+
+    /// <summary>
+    /// <c>--autopilot SKILL</c>: the skill (0 to 1) of the pilot that plays the launches and flights. With a script it
+    /// is the skill of the script's <c>autopilot</c> steps; without one the pilot takes the pointer whenever a launch
+    /// or a flight is on. Null: scripts' autopilot steps fly at skill 1, and nothing else is piloted.
+    /// </summary>
+    public float? Autopilot { get; init; }
 }

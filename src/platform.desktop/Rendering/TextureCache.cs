@@ -87,6 +87,14 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
     }
 
+    /// <summary>Forgets every picture read by path, so that the next draw reads the file again (the content was reloaded).</summary>
+    public void DropFiles()
+    {
+        foreach (var t in _files.Values) if (t.Id != White.Id) Raylib.UnloadTexture(t);
+        _files.Clear();
+        _reported.Clear();
+    }
+
     readonly List<Loom.Texture> _stale = new();
 
     /// <summary>Frees the GPU copies of texture assets that have been unloaded.</summary>

@@ -42,6 +42,9 @@ public static class Log
             LogLevel.Warning => "warning: ",
             _ => "error: ",
         };
+        // The engine's one default way to the terminal, for runs that set no sink of their own.
+#pragma warning disable RS0030
         Console.Error.WriteLine(prefix + message);
+#pragma warning restore RS0030
     }
 }

@@ -50,7 +50,7 @@ public sealed class PrefStore : IDisposable
     /// Opens the store kept in <c><paramref name="directory"/>/prefs.json</c>, creating the folder
     /// if needed. A file that cannot be read or parsed is renamed to
     /// <c>prefs.json.unreadable-&lt;UTC time&gt;</c>, reported once through <paramref name="warn"/>
-    /// (default: a line on standard error), and the store starts empty. A missing file is simply a
+    /// (default: <see cref="Log.Warning"/>), and the store starts empty. A missing file is simply a
     /// fresh start.
     /// </summary>
     public PrefStore(string directory, Action<string>? warn = null)
@@ -303,5 +303,5 @@ public sealed class PrefStore : IDisposable
         _warn($"preferences: could not read {FilePath} ({reason}); moved it to {target} and starting from defaults");
     }
 
-    static void DefaultWarn(string message) => Console.Error.WriteLine("warning: " + message);
+    static void DefaultWarn(string message) => Log.Warning(message);
 }

@@ -37,6 +37,8 @@ public sealed partial class Engine : IDisposable
     public InputState Input { get; }
     public PrefStore Prefs { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>What the window draws over the game for the developer (content errors while watching the content).</summary>
+    public DevOverlay DevOverlay { get; } = new();
     internal CoroutineRunner Coroutines { get; }
 
     /// <summary>No window, no audio; the frame step is fixed by the host.</summary>

@@ -11,6 +11,7 @@ public sealed class SceneManager
 {
     readonly Engine _engine;
     (string? name, int index)? _pending;
+    IContentSource? _pendingContent;
 
     internal SceneManager(Engine engine) { _engine = engine; }
 
@@ -21,10 +22,12 @@ public sealed class SceneManager
     public event Action<Scene>? Loaded;
     /// <summary>After a scene's objects were destroyed.</summary>
     public event Action<Scene>? Unloaded;
+    /// <summary>After <see cref="Reload"/> swapped the content in and loaded the scene from it; whoever caches what content files hold (pictures read by path) drops it.</summary>
+    public event Action? ContentReloaded;
 
     public IReadOnlyList<string> SceneNames => _engine.Assets.Content?.SceneNames ?? Array.Empty<string>();
     public int SceneCount => SceneNames.Count;
-    public bool HasPendingLoad => _pending != null;
+    public bool HasPendingLoad => _pending != null || _pendingContent != null;
 
     public int IndexOf(string name)
     {
@@ -48,6 +51,21 @@ public sealed class SceneManager
         Request(SceneNames[index], index);
     }
 
+    /// <summary>
+    /// Swaps in newly compiled content and loads the running scene again from it (the first scene when the new
+    /// content has no scene of that name), at the end of the frame when asked for during one. Unlike a scene
+    /// load, every loaded asset is unloaded first, so that each comes back with its new authored values; the
+    /// preference store is untouched, so saved values (balance, stock, level) carry over.
+    /// </summary>
+    public void Reload(IContentSource content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.SceneNames.Count == 0) throw new ArgumentException("the new content has no scenes", nameof(content));
+        _pendingContent = content;
+        _pending = null;
+        if (!_engine.InFrame) RunPendingLoad();
+    }
+
     void Request(string name, int index)
     {
         if (_engine.InFrame) _pending = (name, index);
@@ -56,6 +74,19 @@ public sealed class SceneManager
 
     internal void RunPendingLoad()
     {
+        if (_pendingContent is { } content)
+        {
+            _pendingContent = null;
+            var name = ActiveScene?.Name;
+            UnloadCurrent();
+            _engine.Assets.UnloadAll();
+            _engine.Assets.Content = content;
+            var index = name == null ? -1 : IndexOf(name);
+            if (index < 0) index = 0;
+            LoadNow(SceneNames[index], index);
+            ContentReloaded?.Invoke();
+            return;
+        }
         if (_pending is not { } p) return;
         _pending = null;
         LoadNow(p.name!, p.index);

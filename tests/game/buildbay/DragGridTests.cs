@@ -73,7 +73,7 @@ public sealed class DragGridTests : DragBayTest
         var onTop = SceneObject.Instantiate(UnitCard("Shield").DraggablePartBlueprint);
         onTop.Transform.Position = new Vec3(0, 0, 5); // behind the lower unit, so the ray meets the lower one
         _slots.GetSlot(0, 0).SetContent(new PartSlotContent(false, onTop.Items[0].part, true));
-        Tap(0, 0);
+        onTop.CanBeDraggable(false); // only the lower unit is met, and it is under another item
 
         var loose = SceneObject.Instantiate(UnitCard("Loose").DraggablePartBlueprint);
         loose.Transform.Position = new Vec3(4, -4, 0);
@@ -90,8 +90,24 @@ public sealed class DragGridTests : DragBayTest
         Attach(crate);
         Tap(0, -4);
 
+        Tap(0, 0);
+
         Assert.Empty(_picked);
         Assert.Null(_select.Selected);
+        Assert.False(under.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_unit_on_top_of_a_stack_is_picked_even_where_the_ray_meets_the_lower_unit_first()
+    {
+        var under = Placed(UnitCard("Cooler"), 0, 0, stackable: true);
+        var onTop = SceneObject.Instantiate(UnitCard("Engine").DraggablePartBlueprint);
+        onTop.Transform.Position = new Vec3(0, 0, 5); // behind the lower unit, so the ray meets the lower one first
+        _slots.GetSlot(0, 0).SetContent(new PartSlotContent(false, onTop.Items[0].part, true));
+
+        Tap(0, 0);
+
+        Assert.Equal(new[] { "UnitEngine" }, _picked);
         Assert.False(under.IsDestroyed);
     }
 

@@ -65,8 +65,8 @@ public sealed class MergeAreaTests : MergeFixture
         var currency = Balance(1500);
         Own(2);
         Area(rules, Command(rules, currency));
-        var a = Put(1, 0).Items[0].part;
-        var b = Put(1, 1).Items[0].part;
+        var a = Put(1, 0);
+        var b = Put(1, 1);
         Rec.Clear();
 
         _merger.TryMerge();
@@ -74,6 +74,7 @@ public sealed class MergeAreaTests : MergeFixture
         Assert.Equal("buy(-1000) merged(Card2) empty", string.Join(" ", Rec.Log)); // the area was cleared
         Assert.Equal((500, "Card2:1", 1), (currency.CurrentValue, Owned(), rules.Level));
         Assert.Equal(". .", Picture(_area));
+        // The whole units go to the holders, not only their parts: nothing of them is left in the area.
         Assert.Same(_left.Transform, a.Transform.Parent);
         Assert.Same(_right.Transform, b.Transform.Parent);
         var shown = Assert.Single(_shown.Transform.Children);

@@ -89,6 +89,18 @@ public sealed class StockTests : GameTest
     }
 
     [Fact]
+    public void A_stored_amount_below_zero_counts_as_none_so_the_next_card_shows()
+    {
+        Prefs.SetString(Key, """{"maps":[{"index":0,"amount":-5},{"index":1,"amount":1}]}""");
+        Assert.Equal("B:1", _stock.Owned());
+        _stock.Add(_cards[0]);
+        Assert.Equal("A:1 B:1", _stock.Owned());
+        Prefs.SetString(Key, """{"maps":[{"index":0,"amount":-5}]}""");
+        _stock.Remove(_cards[0]);
+        Assert.Equal("""{"maps":[{"index":0,"amount":0}]}""", Prefs.GetString(Key, ""));
+    }
+
+    [Fact]
     public void The_stock_sequence_reads_the_store_when_it_is_enumerated()
     {
         var sequence = _stock.GetAvailableParts();

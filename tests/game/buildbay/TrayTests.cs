@@ -79,6 +79,32 @@ public sealed class TrayTests : DragBayTest
     }
 
     [Fact]
+    public void The_owned_cards_are_laid_side_by_side_from_the_left_whatever_their_place_in_the_list()
+    {
+        // Only cards far along the list are owned: they start the tray, in list order, one card width apart.
+        var tray = Tray(new[] { 0, 0, 0, 1, 0, 2 });
+        var left = tray.PartCardUIsAvailable.Select(p => p.partCardUI.Owner.RectTransform!)
+            .Select(r => (r.Owner.Name, r.AnchoredPosition.X - r.Pivot.X * r.Size.X));
+        Assert.Equal(new[] { ("CardD", 0f), ("CardF", (float)CardsTrayMounterUI.DELTA_SIZE) }, left);
+    }
+
+    [Fact]
+    public void A_tray_that_shrinks_below_the_resize_count_goes_back_to_its_size_and_puts_its_hints_out()
+    {
+        var tray = Tray(new[] { 1, 1, 1, 1, 1 });
+        var content = tray.Owner.GetComponent<ScrollView>()!.Content!;
+        Assert.Equal(1515, content.Size.X);
+        _rec.Clear();
+
+        _stock.Initialize();
+        _stock.Add(_cards[0]);
+        tray.RenewTray();
+
+        Assert.Equal((2000f, 0f), (content.Size.X, content.AnchoredPosition.X)); // the authored size and place
+        Assert.Equal(new[] { "right(False)" }, _rec.Log.Where(l => l.StartsWith("left") || l.StartsWith("right")));
+    }
+
+    [Fact]
     public void Cards_count_down_when_pulled_lock_at_zero_and_unlock_when_a_unit_comes_back()
     {
         var tray = Tray(new[] { 2, 1 });

@@ -4,11 +4,12 @@ namespace Skywright;
 
 /// <summary>
 /// Picks a unit from the build grid (on the grid object, beside its <see cref="Slots"/>): when the pointer goes
-/// down on a unit's collider and the unit's representative part is the top record of every slot holding it, the
-/// unit is selected and announced on <see cref="_onSelectPart"/> (wired to the drag handler); the selection ends
-/// when the pointer goes up. So a part with another item stacked on it cannot be picked up, and neither can a
-/// unit whose collider the grid has switched off. The ray reaches <see cref="MaxCastDistance"/> world units and
-/// hits trigger colliders too.
+/// down, the nearest unit along the pointer ray whose representative part is the top record of every slot
+/// holding it is selected and announced on <see cref="_onSelectPart"/> (wired to the drag handler); the
+/// selection ends when the pointer goes up. So a part with another item stacked on it cannot be picked up, but
+/// the item on top of it can, even where the ray meets the lower unit's collider first; a unit whose collider
+/// the grid has switched off cannot be hit. The ray reaches <see cref="MaxCastDistance"/> world units and hits
+/// trigger colliders too.
 /// </summary>
 public sealed class GridSelectPart : Component
 {
@@ -23,6 +24,8 @@ public sealed class GridSelectPart : Component
     [Authored] DraggableWiredEvent _onSelectPart = new();
     Slots? _slots;
     Draggable? _selected;
+    // Hits along the pointer ray, nearest first; a stack holds two units, the rest is room for what stands near.
+    readonly RaycastHit[] _hits = new RaycastHit[8];
 
     /// <summary>The unit picked by the current press, or null.</summary>
     public Draggable? Selected => _selected;
@@ -42,16 +45,32 @@ public sealed class GridSelectPart : Component
         if (_slots == null) return;
         var camera = _camera ?? Camera.Main
             ?? throw new InvalidOperationException($"{DescribeForLog()} has no camera and the scene has no main camera");
-        if (!Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var hit, MaxCastDistance, _dragLayerMask,
-                TriggerInteraction.Collide)) return;
-        // Something on the units' layer that is not a unit, or a unit without items, cannot be picked.
-        var unit = hit.Transform.Owner.GetComponent<Draggable>();
-        if (unit == null || unit.Count == 0 || unit.Items[0].part is not { } part) return;
-        var holding = _slots.GetSlots(part);
-        if (holding.Count == 0) return;
-        foreach (var slot in holding)
-            if (!slot.HoldsOnTop(part)) return;
+        var count = Physics.RaycastAll(camera.ScreenPointToRay(Input.PointerPosition), _hits, MaxCastDistance, _dragLayerMask,
+            TriggerInteraction.Collide);
+        Draggable? unit = null;
+        for (var i = 0; i < count && unit == null; i++)
+        {
+            var candidate = _hits[i].Transform.Owner.GetComponent<Draggable>();
+            if (Selectable(candidate)) unit = candidate;
+        }
+        Array.Clear(_hits, 0, count);
+        if (unit == null) return;
         _selected = unit;
         _onSelectPart.Invoke(unit);
+    }
+
+    // A unit whose representative part stands on this grid and is the top record of every slot holding it.
+    // Something on the units' layer that is not a unit, or a unit without items, cannot be picked.
+    bool Selectable(Draggable? unit)
+    {
+        if (unit == null || unit.Count == 0 || unit.Items[0].part is not { } part || _slots == null) return false;
+        var any = false;
+        foreach (var slot in _slots)
+        {
+            if (!slot.Holds(part)) continue;
+            if (!slot.HoldsOnTop(part)) return false;
+            any = true;
+        }
+        return any;
     }
 }

@@ -37,7 +37,7 @@ public sealed class MergerParts : Component
     public void RequestIfIsReady() => _onReadyToMerge.Invoke(Check());
 
     /// <summary>
-    /// Starts a merge when the area is ready: the two source parts move under their animation holders and
+    /// Starts a merge when the area is ready: the two source units move under their animation holders and
     /// <see cref="_onMerge"/> is raised. When the booking did not go through (the area still holds the two parts
     /// once <see cref="_onMerge"/> returns, for example because money was short), the parts go back where they were
     /// and nothing is destroyed, so the area and the stock stay consistent.
@@ -51,8 +51,10 @@ public sealed class MergerParts : Component
         var rightPart = rightSlot.SlotContent!.Content;
         var partSystem = _slots[0].SlotContent!.Content.PartSystem!;
 
-        var left = leftPart.Owner;
-        var right = rightPart.Owner;
+        // The whole units go, not only their parts: a unit's root left behind would keep its collider in the
+        // merge area, where a press meant for a later unit could meet it.
+        var left = UnitOf(leftPart);
+        var right = UnitOf(rightPart);
         var leftHome = Place.Of(left.Transform);
         var rightHome = Place.Of(right.Transform);
         left.Transform.SetParent(_leftSlotAnimationParent, worldPositionStays: true);
@@ -85,6 +87,8 @@ public sealed class MergerParts : Component
         SceneObject.Destroy(shown.Owner, ResultLifetime);
         _slots.Clear(false);
     }
+
+    static SceneObject UnitOf(Part part) => part.GetComponentInParent<Draggable>()?.Owner ?? part.Owner;
 
     /// <summary>
     /// Ready when every slot of the area holds a part, all top parts share one part system, and a rule merges it.

@@ -34,6 +34,10 @@ public sealed partial class Slots : Component, IEnumerable<Slot>
     [Authored] ReleasePartWiredEvent _onRejectPart = new();
     /// <summary>Raised when the grid holds fewer than two occupied slots (after an availability update and after a clear).</summary>
     [Authored] WiredEvent _onEmpty = new();
+    /// <summary>When set, the grid takes one kind of part at a time (the merge area): a part of another part system is refused.</summary>
+    [Authored] bool _sameKindOnly;
+    /// <summary>Raised with a refused unit and the reason, just before <see cref="_onRejectPart"/>.</summary>
+    [Authored] DropRefusalWiredEvent _onRefused = new();
 
     Grid _grid = null!;
     Slot[] _slots = Array.Empty<Slot>();

@@ -94,7 +94,8 @@ public sealed class AvailablePartsServiceSO : Asset
         foreach (var map in set.maps)
         {
             if (map.index != index) continue;
-            map.amount = delta > 0 ? map.amount + delta : Math.Max(0, map.amount + delta);
+            // A stored amount below 0 counts as none, so the next card bought shows.
+            map.amount = Math.Max(0, Math.Max(0, map.amount) + delta);
             found = true;
         }
         if (!found)

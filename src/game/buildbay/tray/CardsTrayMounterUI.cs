@@ -5,17 +5,21 @@ namespace Skywright;
 
 /// <summary>
 /// Fills the tray (the scroll view on the same object) from the stock: one authored card widget per kind of card,
-/// shown with its count when the stock holds at least <see cref="_minAmountToShow"/> of it. While the tray is up
-/// it counts a card down when it is pulled out and up again when its unit comes back; it never writes the stock,
-/// and every <see cref="RenewTray"/> starts again from the stock.
+/// shown with its count when the stock holds at least <see cref="_minAmountToShow"/> of it. The shown cards are
+/// laid side by side from the left edge of the scroll view's content, <see cref="DELTA_SIZE"/> apart in display
+/// order, so what the player owns always starts the tray. While the tray is up it counts a card down when it is
+/// pulled out and up again when its unit comes back; it never writes the stock, and every
+/// <see cref="RenewTray"/> starts again from the stock.
+/// <para>
+/// With at least <see cref="_minShownToResize"/> cards shown the content is sized to them and scrolled to its
+/// start, and the right-hand scroll hint lights; with fewer the content keeps its authored size (it goes back to
+/// it when a rebuild sized it before) and hints still lit go out, so no hint promises cards that are not there.
+/// </para>
 /// </summary>
 public sealed class CardsTrayMounterUI : Component
 {
     /// <summary>Width of the tray's content per shown card, canvas units.</summary>
     public const int DELTA_SIZE = 303;
-
-    /// <summary>Shown cards from which the content is sized to the cards (fewer keep the authored size).</summary>
-    const int MinShownToResize = 5;
 
     /// <summary>A shown widget and its count, a copy of the stock's.</summary>
     public struct AvailablePartCard
@@ -39,7 +43,15 @@ public sealed class CardsTrayMounterUI : Component
     [Authored] BoolWiredEvent _onThereContentToLeft = new();
     /// <summary>Raised with whether there are cards beyond the right edge (scroll hints).</summary>
     [Authored] BoolWiredEvent _onThereContentToRight = new();
+    /// <summary>Shown cards from which the content is sized to the cards; fewer keep the content's authored size.</summary>
+    [Authored] int _minShownToResize = 5;
+    /// <summary>Distance of the first card's left edge from the content's left edge, canvas units.</summary>
+    [Authored] float _cardInset;
     ScrollView? _scrollRect;
+    Vec2 _authoredContentSize;
+    Vec2 _authoredContentPosition;
+    // Whether the content carries a size of ours, and the hints as last raised.
+    bool _resized, _hintLeft, _hintRight;
     List<AvailablePartCard> _partCardUIsAvailable = new();
     Action<Vec2>? _onScroll;
 
@@ -51,6 +63,11 @@ public sealed class CardsTrayMounterUI : Component
     {
         _scrollRect = GetComponent<ScrollView>();
         if (_scrollRect == null) return;
+        if (_scrollRect.Content is { } content)
+        {
+            _authoredContentSize = content.SizeDelta;
+            _authoredContentPosition = content.AnchoredPosition;
+        }
         _onScroll = OnScroll;
         _scrollRect.OnValueChanged.AddListener(_onScroll);
     }
@@ -91,17 +108,41 @@ public sealed class CardsTrayMounterUI : Component
             widget.Amount = entry.amount;
             _partCardUIsAvailable.Add(new AvailablePartCard(widget, entry));
             widget.SetLock(entry.amount == 0);
+            // The card's left edge goes to its place, whatever its pivot.
+            if (widget.Owner.RectTransform is { } place)
+                place.AnchoredPosition = new Vec2(_cardInset + shown * DELTA_SIZE + place.Pivot.X * place.Size.X, place.AnchoredPosition.Y);
             shown++;
         }
-        if (shown < MinShownToResize) return;
         var content = _scrollRect?.Content;
+        if (shown < _minShownToResize)
+        {
+            // Fewer cards than before: the content shrinks back and hints lit for the cards that were there go out.
+            if (content != null && _resized)
+            {
+                content.SizeDelta = _authoredContentSize;
+                content.AnchoredPosition = _authoredContentPosition;
+            }
+            _resized = false;
+            if (_hintLeft) Hint(_onThereContentToLeft, ref _hintLeft, false);
+            if (_hintRight) Hint(_onThereContentToRight, ref _hintRight, false);
+            return;
+        }
         if (content != null)
         {
             var width = shown * DELTA_SIZE;
             content.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
             content.AnchoredPosition = new Vec2(width / 2, content.AnchoredPosition.Y);
+            _resized = true;
         }
-        _onThereContentToRight.Invoke(true);
+        // The content starts at its left end again.
+        if (_hintLeft) Hint(_onThereContentToLeft, ref _hintLeft, false);
+        Hint(_onThereContentToRight, ref _hintRight, true);
+    }
+
+    static void Hint(BoolWiredEvent hint, ref bool shown, bool value)
+    {
+        shown = value;
+        hint.Invoke(value);
     }
 
     /// <summary>A card was pulled out (wired to the card-drag channel): its count goes down; at 0 the widget locks.</summary>
@@ -159,9 +200,18 @@ public sealed class CardsTrayMounterUI : Component
     }
 
     // x is the horizontal normalized position: 0 at the left end, 1 at the right end.
+    // Content no wider than the view scrolls nowhere: no hint.
     void OnScroll(Vec2 position)
     {
-        _onThereContentToLeft.Invoke(position.X > 0.09f);
-        _onThereContentToRight.Invoke(position.X < 0.9f);
+        var scrolls = Scrolls();
+        Hint(_onThereContentToLeft, ref _hintLeft, scrolls && position.X > 0.09f);
+        Hint(_onThereContentToRight, ref _hintRight, scrolls && position.X < 0.9f);
+    }
+
+    bool Scrolls()
+    {
+        if (_scrollRect?.Content is not { } content) return true;
+        var view = _scrollRect.Viewport ?? Owner.RectTransform;
+        return view == null || content.Size.X > view.Size.X + 0.5f;
     }
 }

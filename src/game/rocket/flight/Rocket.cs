@@ -112,6 +112,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     float _accelerationMovementCurveEvaluator;
     bool _boostTime;
     RocketStageProcessState _lastStageState;
+    float _speedThrust;
     bool _canDamage = true;
     bool _ended;
 
@@ -189,10 +190,12 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
 
     /// <summary>
     /// The forward speed, units per second, without the boost: from the minimum speed (movement curve at 0) to the
-    /// front stage's thrust times the power factor (curve at 1).
+    /// latest thrust a stage gave times the power factor (curve at 1). The thrust is the one of the latest step that
+    /// gave any: the empty report of a stage that ran dry (thrust 0) and the next stage's report before its first
+    /// burn (0 too) leave it, so that a drop never slows the rocket and its boost comes on top of the speed it had.
     /// </summary>
     public float ForwardSpeed =>
-        Mathx.Lerp(_minMovementSpeed, _powerEfficiencyValue * _lastStageState.power, Evaluate(_movementCurveAndEvaluator));
+        Mathx.Lerp(_minMovementSpeed, _powerEfficiencyValue * _speedThrust, Evaluate(_movementCurveAndEvaluator));
 
     /// <summary>At creation: registers in the rocket data asset and finds the rigid body.</summary>
     protected override void Awake()
@@ -302,12 +305,13 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     void ProcessFrontStage(bool accelerating, float deltaTime)
     {
         _lastStageState = _stages.Peek().Process(accelerating, deltaTime);
+        if (_lastStageState.power > 0f) _speedThrust = _lastStageState.power;
         if (_lastStageState.state != RocketStageStatus.OUT_OF_FUEL) return;
         DropStage();
         _onStageDecouple.Invoke();
     }
 
-    // Takes the front stage out, sends it off at the current forward speed (thrust 0 by now), boosts the next one,
+    // Takes the front stage out, sends it off at the current forward speed, boosts the next one,
     // destroys the dropped one's object later and opens the boost window.
     void DropStage()
     {

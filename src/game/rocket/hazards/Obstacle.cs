@@ -22,6 +22,12 @@ public sealed class Obstacle : Component
     /// <summary>A damaging contact has happened.</summary>
     public bool Triggered => _triggered;
 
+    /// <summary>The damage of one contact (the share of each tank's size a hit costs).</summary>
+    public float DamageAmount => _damage;
+
+    /// <summary>Whether it also damages on every physics step while a collider stays inside.</summary>
+    public bool IsZone => _isZone;
+
     /// <summary>In the physics step, when a collider enters the trigger.</summary>
     protected override void OnTriggerEnter(Collider other) => Apply(other);
 

@@ -10,6 +10,9 @@ public sealed class Recharger : Component
     /// <summary>After a contact charged something.</summary>
     [Authored] WiredEvent _onCharge = new();
 
+    /// <summary>The charge of one contact (a fraction of each tank's size).</summary>
+    public float ChargeAmount => _charge;
+
     /// <summary>In the physics step, when a collider enters the trigger.</summary>
     protected override void OnTriggerEnter(Collider other) => Apply(other);
 

@@ -41,6 +41,12 @@ public sealed partial class RocketLauncherBooster : Component
     /// <summary>Shots taken so far.</summary>
     public int CurrentIndex => _currentIndex;
 
+    /// <summary>The target bar values, in the order the shots meet them (largest first, from creation on).</summary>
+    public IReadOnlyList<float> Targets => _launchStages;
+
+    /// <summary>How close a shot must come to its target to hit (strictly closer than this).</summary>
+    public float ErrorTolerance => _errorTolerance;
+
     /// <summary>At creation: the targets are put in the order the draining bar meets them, largest first.</summary>
     protected override void Awake()
     {
