@@ -81,7 +81,7 @@ public sealed class BalanceCommand
     {
         Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _err.WriteLine(message); });
         var flights = SimulatedPlayer.Run(content, contentDir, _seed, player, _levels,
-            (skill, seed) => new StandInPilot(_skill ?? skill, seed), _skill, out var problem);
+            (skill, seed) => new Autopilot((float)skill, seed), _skill, out var problem);
         foreach (var f in flights) _out.WriteLine(f.ToCsv());
         if (problem != null) _out.WriteLine("# " + problem);
         _out.Flush();

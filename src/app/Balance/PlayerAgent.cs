@@ -11,7 +11,7 @@ namespace Skywright.App.Balance;
 /// <see cref="PurchasePolicy"/> asks for (through the bay's buttons), pulls cards out of the tray and drops them on
 /// the grid where the <see cref="RocketBuilder"/> lays them out (the card's own call to the card-drag channel, then
 /// the pointer held over the cell and released there, so the bay's hand, drop sweep and placement rules decide),
-/// taps BUILD, lets its <see cref="IBalancePilot"/> take the launch and fly, reads the result screen, claims, and
+/// taps BUILD, lets its pilot (the game's autopilot at the player's skill) take the launch and fly, reads the result screen, claims, and
 /// starts again in the reloaded scene, until it has cleared its levels or gives up on one.
 /// </summary>
 public sealed class PlayerAgent : IInputSource
@@ -29,7 +29,7 @@ public sealed class PlayerAgent : IInputSource
     readonly int _player;
     readonly double _skill;
     readonly int _levels;
-    readonly IBalancePilot _pilot;
+    readonly IPointerPilot _pilot;
     readonly IScriptTargetResolver _resolver = new UIScriptTargetResolver();
     readonly IEnumerator<int> _play;
     readonly List<string> _bought = new();
@@ -37,7 +37,7 @@ public sealed class PlayerAgent : IInputSource
     bool _held;
     Vec2 _pointer;
 
-    public PlayerAgent(int player, double skill, int levels, IBalancePilot pilot)
+    public PlayerAgent(int player, double skill, int levels, IPointerPilot pilot)
     {
         _player = player;
         _skill = skill;
@@ -98,23 +98,12 @@ public sealed class PlayerAgent : IInputSource
             var level = Level;
             flight++;
             flightAtLevel++;
-            _pilot.BeginFlight(_engine);
-            while (Active("Flight/Canvas/Launch"))
-            {
-                if (_pilot.TapLaunch(_engine))
-                    foreach (var f in Tap(new Vec2(0.5f, 0.5f))) yield return f;
-                else
-                {
-                    _held = false;
-                    yield return 0;
-                }
-            }
-
+            // The pilot has the pointer from the timing bar to the flight's end.
             var start = Now;
-            _pointer = ScreenPoint(new Vec2(0.5f, 0.5f));
             while (!Active("Level/StartGround/Result") && Now - start < FlightTimeout)
             {
-                _held = _pilot.Hold(_engine);
+                if (_pilot.IsEngaged(_engine)) _held = _pilot.Steer(_engine, out _pointer);
+                else _held = false;
                 yield return 0;
             }
             _held = false;

@@ -26,15 +26,28 @@ public static class SimulatedPlayer
         }
         """;
 
-    /// <summary>The skill of player <paramref name="player"/> in a run of seed <paramref name="seed"/>: uniform over 0.4..1.</summary>
-    public static double SkillOf(int seed, int player) => 0.4 + 0.6 * new Random(PlayerSeed(seed, player)).NextDouble();
+    /// <summary>Lowest and highest skill of the spread the players' skills are drawn from.</summary>
+    public const double LowestSkill = 0.4, HighestSkill = 1.0;
+
+    /// <summary>
+    /// The skill of player <paramref name="player"/> in a run of seed <paramref name="seed"/>: spread evenly over
+    /// <see cref="LowestSkill"/>..<see cref="HighestSkill"/> by a hash of the two, the same on every machine.
+    /// </summary>
+    public static double SkillOf(int seed, int player)
+    {
+        var x = (ulong)(uint)PlayerSeed(seed, player) + 0x9E3779B97F4A7C15UL;
+        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
+        x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
+        x ^= x >> 31;
+        return LowestSkill + (HighestSkill - LowestSkill) * ((x >> 11) * (1.0 / (1UL << 53)));
+    }
 
     /// <summary>The random seed of one player of a run.</summary>
     public static int PlayerSeed(int seed, int player) => unchecked(seed * 7919 + player * 104729 + 17);
 
     /// <summary>Plays the player and returns its flights; <paramref name="problem"/> says why it stopped early, if it did.</summary>
     public static List<FlightRecord> Run(YamlContent content, string contentDir, int seed, int player, int levels,
-        Func<double, int, IBalancePilot> pilotFactory, double? fixedSkill, out string? problem)
+        Func<double, int, IPointerPilot> pilotFactory, double? fixedSkill, out string? problem)
     {
         var dataDir = Directory.CreateTempSubdirectory("skywright-balance-").FullName;
         try
