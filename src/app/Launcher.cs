@@ -158,7 +158,7 @@ public sealed class Launcher
         SdkHost.Reset();
         SdkHost.Configure(dataDir, AppVersion);
 
-        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
+        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Developer = options.Developer, Prefs = prefs, Content = content });
         // The pilot of the script's autopilot steps, or, without a script, of every launch and flight. It plays
         // through the pointer before anything reads it, advertisements' buttons included, as a finger would.
         var pilot = new Autopilot(options.Autopilot ?? 1f, seed);

@@ -18,6 +18,9 @@ public static class Audio
         set => _backend = value ?? NullAudioBackend.Instance;
     }
 
+    /// <summary>Whether a sound device plays what the game sounds: false headless, without a device and after shutdown.</summary>
+    public static bool HasDevice => !_backend.IsSilent;
+
     /// <summary>Folder that clip files are relative to ("content" below the working directory unless the host says otherwise).</summary>
     public static string ContentDirectory { get; set; } = "content";
 

@@ -40,7 +40,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>The pitch range, degrees above the horizontal: throttle on aims at max, off at min.</summary>
     [Authored] FloatRange _limitRotationAngle;
     /// <summary>Efficiency in [0, 1]; see <see cref="Efficiency"/>.</summary>
-    [Authored] float _efficiency = 1f;
+    [Authored(Min = 0, Max = 1000)] float _efficiency = 1f;
     /// <summary>Fuel consumption factor at efficiency 0 (min) and 1 (max).</summary>
     [Authored] FloatRange _fuelEfficiency = new(1.25f, 1f);
     /// <summary>Thrust and steering factor at efficiency 0 (min) and 1 (max).</summary>
@@ -64,11 +64,11 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>Units per second added to the forward speed during a boost window.</summary>
     [Authored] float _speedBoost = 50f;
     /// <summary>Length of the boost window after a drop, seconds of real time.</summary>
-    [Authored] float _boostDuration = 1f;
+    [Authored(Min = 0, Max = 3600)] float _boostDuration = 1f;
     /// <summary>Duration of the landing approach, seconds (scaled time).</summary>
-    [Authored] float _landTime = 1f;
+    [Authored(Min = 0, Max = 3600)] float _landTime = 1f;
     /// <summary>Seconds of real time after an accepted hit during which further hits are ignored.</summary>
-    [Authored] float _safeCollisionTime = 0.2f;
+    [Authored(Min = 0, Max = 3600)] float _safeCollisionTime = 0.2f;
     /// <summary>The finger: the throttle is on while its frame state is TOUCHING.</summary>
     [Authored] TouchInputSystemSO? _touchSystem;
 

@@ -9,7 +9,7 @@ namespace Skywright;
 public sealed class Obstacle : Component
 {
     /// <summary>The damage of one contact (a fraction of each tank's size on the rocket).</summary>
-    [Authored] float _damage = 0.1f;
+    [Authored(Min = 0, Max = 1000)] float _damage = 0.1f;
     /// <summary>Also damage on every physics step while a collider stays inside.</summary>
     [Authored] bool _isZone;
     /// <summary>Raise <see cref="_onDamage"/> only for the first damaging contact.</summary>

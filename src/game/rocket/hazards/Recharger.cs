@@ -6,7 +6,7 @@ namespace Skywright;
 public sealed class Recharger : Component
 {
     /// <summary>The charge of one contact (a fraction of each tank's size on the rocket).</summary>
-    [Authored] float _charge = 0.1f;
+    [Authored(Min = 0, Max = 1000)] float _charge = 0.1f;
     /// <summary>After a contact charged something.</summary>
     [Authored] WiredEvent _onCharge = new();
 

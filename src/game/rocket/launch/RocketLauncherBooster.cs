@@ -13,7 +13,7 @@ public sealed partial class RocketLauncherBooster : Component
     /// <summary>Target bar values in 0..1, one per shot; sorted from largest to smallest at creation.</summary>
     [Authored] float[] _launchStages = [];
     /// <summary>A shot hits when its distance from its target is less than this (bar units).</summary>
-    [Authored] float _errorTolerance = 0.1f;
+    [Authored(Min = 0, Max = 1)] float _errorTolerance = 0.1f;
     /// <summary>After each hit, the boost level: hits / targets, a fraction in 0..1.</summary>
     [Authored] FloatWiredEvent _onBoost = new();
     /// <summary>After a missed shot.</summary>

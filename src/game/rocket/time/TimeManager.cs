@@ -10,9 +10,9 @@ namespace Skywright;
 public sealed class TimeManager : Component
 {
     /// <summary>The global time scale set at creation.</summary>
-    [Authored] public float timeScale = 1f;
+    [Authored(Min = 0, Max = 100)] public float timeScale = 1f;
     /// <summary>The default slow-motion time scale.</summary>
-    [Authored] public float slowdownFactor = 0.5f;
+    [Authored(Min = 0, Max = 100)] public float slowdownFactor = 0.5f;
     /// <summary>The fixed step, seconds, found at creation.</summary>
     public float originalFixedDeltaTimeScale;
     /// <summary><see cref="timeScale"/> at creation.</summary>

@@ -12,9 +12,9 @@ namespace Skywright;
 public sealed class SlowMotionAction : Component
 {
     /// <summary>Real seconds before the slow motion starts.</summary>
-    [Authored] public float delayToStart;
+    [Authored(Min = 0, Max = 3600)] public float delayToStart;
     /// <summary>Real seconds the slow motion lasts.</summary>
-    [Authored] public float slowTime;
+    [Authored(Min = 0, Max = 3600)] public float slowTime;
 
     // The running slow-motion task, shared by all instances, and the component it runs on.
     static Coroutine? _running;
