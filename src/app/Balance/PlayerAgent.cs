@@ -112,7 +112,7 @@ public sealed class PlayerAgent : IInputSource
 
             var distance = Number(TextOf("Level/StartGround/Result/Panel/Distance"));
             var payout = Number(TextOf("Level/StartGround/Result/Panel/Payout"));
-            var won = TextOf("Level/StartGround/Result/Panel/Title") == "LEVEL CLEARED!";
+            var cleared = TextOf("Level/StartGround/Result/Panel/Title") == "LEVEL CLEARED!";
             // The claim pays and the scene reloads a second later (a new course object comes with it); a tap the
             // screen did not take yet is tried again.
             var course0 = SceneObject.FindByPath("Level");
@@ -124,6 +124,10 @@ public sealed class PlayerAgent : IInputSource
             if (SceneObject.FindByPath("Level") == course0) { Problem = "the claim was not taken"; yield break; }
             foreach (var f in Frames(30)) yield return f;
 
+            // A won flight is one that moved the level on: that is what the player keeps.
+            var won = Level > level;
+            if (won != cleared)
+                Log.Warning($"balance player {_player}: flight {flight} at level {level}: the result screen says {(cleared ? "cleared" : "not cleared")} but the level is now {Level}");
             Flights.Add(new FlightRecord(_player, _skill, level, flight, distance, course, won, payout, Balance,
                 string.Join(';', _bought)));
             _bought.Clear();
