@@ -165,6 +165,8 @@ public sealed class Launcher
         using var pilotInput = script == null && options.Autopilot != null ? PilotInput.Install(engine, pilot) : null;
         // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
         using var overlayInput = OverlayInput.Install(engine);
+        // Only a scenario's report lists what sounded and shook; a played game keeps no such list.
+        using var feedback = script != null ? new FeedbackLog(engine) : null;
         try
         {
             var sceneName = options.Scene ?? content.SceneNames[0];
@@ -229,6 +231,7 @@ public sealed class Launcher
                 Prefs = prefs.Entries.ToArray(),
                 Events = events,
                 Expectations = runner?.Expectations.ToArray() ?? [],
+                Feedback = feedback?.Frames.ToArray() ?? [],
                 Errors = log.Errors,
                 Warnings = log.Warnings,
                 ExitCode = exitCode,
