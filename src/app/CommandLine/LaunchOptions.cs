@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary><c>--strict</c>: the first error raised by a callback ends the run.</summary>
     public bool Strict { get; init; }
 
+    /// <summary><c>--dev</c>: a developer run; the testing shortcuts (W, L, R) work only then.</summary>
+    public bool Developer { get; init; }
+
     /// <summary><c>--watch</c>: reload the running scene when a content file changes; errors show in the window.</summary>
     public bool Watch { get; init; }
 

@@ -99,6 +99,11 @@ public sealed class Part : Component, IDraggable, IDamageable, IChargeable, IAut
     /// <summary>The system's strength; the part must carry a part system asset.</summary>
     public float EffectPower => RequireSystem().EffectPower;
 
+    /// <summary>The object of the point by which the part hangs from another, when the part has one.</summary>
+    public Transform? HookTransform => _dockHook;
+    /// <summary>The object of the point another part's hook is put onto, when the part has one.</summary>
+    public Transform? DockTransform => _dockPoint;
+
     /// <summary>World position of the hook (of the part itself when no hook is set).</summary>
     public Vec3 HookPointPosition => (_dockHook ?? Transform).Position;
 

@@ -32,6 +32,8 @@ public sealed partial class RocketLauncherBooster : Component
     [Authored] BoostEventsSet _secondtBoostEventsSet = new();
     /// <summary>Reactions to shot 3.</summary>
     [Authored] BoostEventsSet _thirdBoostEventsSet = new();
+    /// <summary>After the shot at the last target has been judged (hit or miss): no shot is left to take.</summary>
+    [Authored] WiredEvent _onShotsUsed = new();
     int _boosts;
     int _currentIndex;
 
@@ -68,6 +70,7 @@ public sealed partial class RocketLauncherBooster : Component
         {
             set?._onFail?.Invoke();
             _onFail?.Invoke();
+            if (_currentIndex == count) _onShotsUsed?.Invoke();
             return;
         }
 
@@ -79,13 +82,13 @@ public sealed partial class RocketLauncherBooster : Component
             case 2: _onBoost3x?.Invoke(); break;
         }
         _boosts++;
-        if (_boosts < count)
+        if (_boosts < count) _onBoost?.Invoke((float)_boosts / count);
+        else
         {
-            _onBoost?.Invoke((float)_boosts / count);
-            return;
+            _onPerfect?.Invoke();
+            _onBoost?.Invoke(1f);
         }
-        _onPerfect?.Invoke();
-        _onBoost?.Invoke(1f);
+        if (_currentIndex == count) _onShotsUsed?.Invoke();
     }
 
     BoostEventsSet? SetFor(int shot) => shot switch

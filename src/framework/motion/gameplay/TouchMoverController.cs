@@ -2,8 +2,11 @@ using Loom;
 
 namespace Tandemo.Modules.Gameplay.Runner;
 
-/// <summary>Feeds the finger's movement of each frame to the mover on its object.</summary>
-public sealed class RunnerController : Component
+/// <summary>
+/// Feeds the finger's movement of each frame to the mover on its object (the flight's <see cref="RunnerKinematicMover"/>).
+/// Not to be confused with the runner module's <c>Tandemo.Runner.RunnerController</c>, which feeds an executer of movement drives.
+/// </summary>
+public sealed class TouchMoverController : Component
 {
     /// <summary>The finger.</summary>
     [Authored] TouchInputSystemSO? _touchInputSystem;

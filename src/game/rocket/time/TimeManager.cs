@@ -20,6 +20,13 @@ public sealed class TimeManager : Component
     /// <summary>Slow motion is on.</summary>
     public bool isActive;
 
+    // While paused the global time scale is 0; the scale the game runs at (slow motion or not) waits here.
+    bool _paused;
+    float _runningScale = 1f;
+
+    /// <summary>The game is paused: scaled time stands still whatever slow motion does meanwhile.</summary>
+    public bool IsPaused => _paused;
+
     /// <summary>At creation: sets the global time scale and remembers it and the fixed step.</summary>
     protected override void Awake()
     {
@@ -38,7 +45,7 @@ public sealed class TimeManager : Component
     public void ActiveSlowMotion(float slowdownFactor)
     {
         isActive = true;
-        Time.TimeScale = slowdownFactor;
+        SetScale(slowdownFactor);
         if (slowdownFactor > 0f) Time.FixedDeltaTime = slowdownFactor * originalFixedDeltaTimeScale;
     }
 
@@ -48,7 +55,25 @@ public sealed class TimeManager : Component
         if (!isActive) return;
         isActive = false;
         Time.FixedDeltaTime = originalFixedDeltaTimeScale;
-        Time.TimeScale = originalTimeScale;
+        SetScale(originalTimeScale);
+    }
+
+    /// <summary>
+    /// Pauses (the global time scale goes to 0) or resumes (back to the scale the game was running at, slow motion
+    /// included). Slow motion switched on or off while paused takes effect on resuming.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused) return;
+        if (paused) _runningScale = Time.TimeScale;
+        _paused = paused;
+        Time.TimeScale = paused ? 0f : _runningScale;
+    }
+
+    void SetScale(float scale)
+    {
+        if (_paused) _runningScale = scale;
+        else Time.TimeScale = scale;
     }
 
     /// <summary>
@@ -57,6 +82,8 @@ public sealed class TimeManager : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        if (Engine.Current != null) StopSlowMotion();
+        if (Engine.Current == null) return;
+        StopSlowMotion();
+        SetPaused(false);
     }
 }

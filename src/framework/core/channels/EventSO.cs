@@ -8,7 +8,7 @@ namespace Tandemo;
 /// components subscribe), so on this kind of channel the authored calls run first. A failing subscriber ends
 /// the dispatch and the failure passes to the raiser.
 /// </summary>
-public abstract class EventSO : Asset, IEvent
+public abstract class EventSO : Asset, IEvent, IRaisedSignal
 {
     /// <summary>Authored calls; subscribed to this channel while the asset is loaded.</summary>
     [Authored] protected WiredEvent onDispatch = new();
@@ -33,6 +33,10 @@ public abstract class EventSO : Asset, IEvent
 
     /// <summary>Removes the last subscription equal to <paramref name="action"/>; nothing if there is none.</summary>
     public void Unsubscribe(Action action) => OnDispatch -= action;
+
+    public void SubscribeRaised(Action action) => Subscribe(action);
+
+    public void UnsubscribeRaised(Action action) => Unsubscribe(action);
 
     /// <summary>At load: the authored list joins the subscribers.</summary>
     protected override void OnEnable() => Subscribe(onDispatch.Invoke);
