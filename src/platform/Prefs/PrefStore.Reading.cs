@@ -7,8 +7,8 @@ namespace Loom;
 /// reader is repaired once, at its first read, to the nearest sound value: a key found under another kind is
 /// converted when it can be ("4705" stored as a text reads as the whole number 4705), a value outside the
 /// reader's range is clamped into it, and a value that means nothing takes the reader's fallback. Each repair
-/// writes the sound value back, warns once naming the key, and, before the first repair of a run, keeps the file
-/// as it was loaded beside it (<c>prefs.json.before-repair-&lt;UTC time&gt;</c>), so nothing the player had is
+/// writes the sound value back, warns once naming the key, and, before the first repair of a run, keeps the state
+/// as it was loaded (in the layout of prefs.json) beside it (<c>prefs.json.before-repair-&lt;UTC time&gt;</c>), so nothing the player had is
 /// lost silently. Values the game wrote during this run are its own and are never repaired.
 /// </summary>
 public sealed partial class PrefStore
@@ -17,8 +17,8 @@ public sealed partial class PrefStore
 
     // Keys whose value still is the one read from the file (not written this run): only these are repaired.
     readonly HashSet<string> _fromFile = new(StringComparer.Ordinal);
-    // The file as it was loaded, until it is kept aside at the first repair (then null).
-    byte[]? _loaded;
+    // Set once something was loaded and not yet kept aside (see KeepAsideBeforeRepair).
+    bool _loadedUnkept = true;
 
     /// <summary>The file kept aside before the first repair of this run, or null when nothing was repaired.</summary>
     public string? BeforeRepairPath { get; private set; }
@@ -102,7 +102,16 @@ public sealed partial class PrefStore
     // The loaded file, once per run, beside prefs.json: written under a new name, never over another file.
     string? KeepAsideBeforeRepair()
     {
-        if (BeforeRepairPath != null || _loaded == null || FilePath == null) return BeforeRepairPath;
+        if (BeforeRepairPath != null || !_loadedUnkept || FilePath == null) return BeforeRepairPath;
+        _loadedUnkept = false;
+        // The state as loaded (prefs.json with its journals replayed), in the layout of prefs.json. Repairs happen
+        // at first reads, before the game changes the values they touch; values it changed before are its own.
+        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var key in _fromFile) if (_values.TryGetValue(key, out var v)) loaded[key] = v;
+        var keys = loaded.Keys.Order(StringComparer.Ordinal).ToList();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = PrefFile.CreateWriter(buffer)) PrefFile.Write(writer, keys, loaded);
+        var bytes = buffer.WrittenSpan.ToArray();
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (int n = 1; n < 100; n++)
         {
@@ -110,9 +119,8 @@ public sealed partial class PrefStore
             try
             {
                 using var file = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                file.Write(_loaded);
+                file.Write(bytes);
                 file.Flush(flushToDisk: true);
-                _loaded = null;
                 return BeforeRepairPath = target;
             }
             catch (IOException) when (File.Exists(target) || Directory.Exists(target))
@@ -122,7 +130,6 @@ public sealed partial class PrefStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _warn($"preferences: could not keep {FilePath} aside before repairing it ({e.Message})");
-                _loaded = null;
                 return null;
             }
         }

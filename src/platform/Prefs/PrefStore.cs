@@ -85,6 +85,7 @@ public sealed partial class PrefStore : IDisposable
             _values.Clear();
             _sortedKeys.Clear();
             _deadJournals.Clear();
+            _fromFile.Clear();
         }
 
         _buffer = new ArrayBufferWriter<byte>(1024);
@@ -134,6 +135,7 @@ public sealed partial class PrefStore : IDisposable
     {
         ThrowIfDisposed();
         if (!_values.Remove(key)) return;
+        _fromFile.Remove(key);
         _sortedKeys.RemoveAt(_sortedKeys.BinarySearch(key, StringComparer.Ordinal));
         _changed.Add(key);
         _dirty = true;
@@ -145,6 +147,7 @@ public sealed partial class PrefStore : IDisposable
         ThrowIfDisposed();
         if (_values.Count == 0) return;
         _values.Clear();
+        _fromFile.Clear();
         _sortedKeys.Clear();
         _changed.Clear();
         _removedAll = true;
@@ -347,7 +350,6 @@ public sealed partial class PrefStore : IDisposable
         _sortedKeys.AddRange(_values.Keys);
         _sortedKeys.Sort(StringComparer.Ordinal);
         _fromFile.UnionWith(_values.Keys);
-        _loaded = bytes;
     }
 
     void MoveAside(string reason)

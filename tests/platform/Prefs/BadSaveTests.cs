@@ -9,6 +9,13 @@ namespace Loom.Tests.Prefs;
 /// </summary>
 public sealed class BadSaveTests
 {
+    static Dictionary<string, PrefValue> Entries(byte[] file)
+    {
+        var entries = new Dictionary<string, PrefValue>();
+        PrefFile.Read(file, entries);
+        return entries;
+    }
+
     static byte[] Save(string sections) => Encoding.UTF8.GetBytes("{\"version\":1," + sections + "}");
 
     public static TheoryData<string, byte[]> UndecodableFiles => new()
@@ -90,7 +97,7 @@ public sealed class BadSaveTests
             var key = Assert.Single(s.Entries).Key;
             Assert.Contains($"\"{key}\"", warning);
             Assert.Contains(s.BeforeRepairPath!, warning);
-            Assert.Equal(original, File.ReadAllBytes(s.BeforeRepairPath!));
+            Assert.Equal(Entries(original), Entries(File.ReadAllBytes(s.BeforeRepairPath!)));
         }
 
         using (var s = new PrefStore(dir.Path, warnings.Add))
