@@ -26,7 +26,7 @@ public class Camera : Component
     /// <summary>Cameras draw in ascending depth.</summary>
     [Authored] public float Depth { get; set; }
     /// <summary>Layers this camera draws (and sees for visibility notifications).</summary>
-    [Authored] public int CullingMask { get; set; } = ~0;
+    [Authored, LayerMask] public int CullingMask { get; set; } = ~0;
 
     /// <summary>Linear fog: surfaces blend toward <see cref="FogColor"/> between <see cref="FogStart"/> and <see cref="FogEnd"/>.</summary>
     [Authored] public bool FogEnabled { get; set; }
