@@ -177,6 +177,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         Raylib.BeginTextureMode(_target);
         _scene!.Render(engine, _target.Texture.Width, _target.Texture.Height);
         _ui!.Render(engine, _target.Texture.Height);
+        _scene.Render(engine, _target.Texture.Width, _target.Texture.Height, overInterface: true);
         _overlay!.Render(_target.Texture.Width, _target.Texture.Height);
         _devOverlay!.Render(engine.DevOverlay, _target.Texture.Width, _target.Texture.Height);
         Raylib.EndTextureMode();

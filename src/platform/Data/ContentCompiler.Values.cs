@@ -94,6 +94,37 @@ internal sealed partial class ContentCompiler
         return null;
     }
 
+    /// <summary>
+    /// A layer mask written as the names of its layers (<c>[Slots, MergeSlots]</c>): one bit per named layer, in
+    /// order; <c>Everything</c> sets every layer and a name after a minus clears that layer
+    /// (<c>[Everything, -Held]</c>).
+    /// </summary>
+    ValuePlan? CompileLayerMask(YamlSequenceNode names, ValueLabel label, CompileScope s)
+    {
+        var mask = 0;
+        var ok = true;
+        foreach (var item in names.Children)
+        {
+            var text = ScalarOf(item);
+            if (text == "Everything")
+            {
+                mask = ~0;
+                continue;
+            }
+            var exclude = text is ['-', ..];
+            var name = exclude ? text![1..] : text;
+            if (name != null && LayerByName(name) is { } layer)
+            {
+                if (exclude) mask &= ~(1 << layer);
+                else mask |= 1 << layer;
+                continue;
+            }
+            s.Error(item, $"{label}: unknown layer {YamlValues.Describe(item)} in a layer mask (layers are named in project.yaml)");
+            ok = false;
+        }
+        return ok ? new ConstantPlan(mask) : null;
+    }
+
     /// <summary>What a type takes, as messages say it.</summary>
     static string Expectation(Type type)
     {
@@ -121,6 +152,7 @@ internal sealed partial class ContentCompiler
 
     ValuePlan? CompileInteger(YamlNode node, Type type, ValueLabel label, CompileScope s)
     {
+        if (type == typeof(int) && node is YamlSequenceNode layers) return CompileLayerMask(layers, label, s);
         var text = ScalarOf(node);
         if (type == typeof(ulong))
         {
