@@ -23,4 +23,27 @@ public static class ScreenPlace
         MoveTo(rect, new Vec2(s.X, s.Y));
         if (offset != Vec2.Zero) rect.AnchoredPosition += offset;
     }
+
+    /// <summary>
+    /// Moves <paramref name="rect"/> sideways and up or down as little as needed to lie inside its parent, at least
+    /// <paramref name="margin"/> canvas units from the parent's edges; returns how far it moved (canvas units).
+    /// </summary>
+    public static Vec2 KeepInside(RectTransform rect, float margin)
+    {
+        if (rect.Parent is not RectTransform parent) return Vec2.Zero;
+        var r = rect.WorldRect;
+        var p = parent.WorldRect;
+        var shift = new Vec2(Push(r.X, r.X + r.Width, p.X + margin, p.X + p.Width - margin),
+            Push(r.Y, r.Y + r.Height, p.Y + margin, p.Y + p.Height - margin));
+        if (shift != Vec2.Zero) rect.AnchoredPosition += shift;
+        return shift;
+    }
+
+    static float Push(float min, float max, float lo, float hi)
+    {
+        if (max - min > hi - lo) return lo - min;
+        if (min < lo) return lo - min;
+        if (max > hi) return hi - max;
+        return 0;
+    }
 }
