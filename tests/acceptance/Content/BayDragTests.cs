@@ -204,7 +204,7 @@ public sealed class BayDragTests : IDisposable
         Frames(false, merge, 6 * 60); // the source parts are gone after 5 s
 
         // Nothing of the two tanks is left: no unit of them stands anywhere in the scene.
-        Assert.Empty(SceneObject.FindAll<Draggable>().Where(d => !d.IsDestroyed && d.Owner.Name == "Fuel1" && d.Owner.ActiveInHierarchy));
+        Assert.DoesNotContain(SceneObject.FindAll<Draggable>(), d => !d.IsDestroyed && d.Owner.Name == "Fuel1");
 
         Place("Engine1", "Merge Area/Cell 0,0");
         Assert.Equal("Engine1", UnitOnTop("Merge Area/Cell 0,0")?.Owner.Name);
