@@ -158,9 +158,15 @@ public sealed class Launcher
         SdkHost.Reset();
         SdkHost.Configure(dataDir, AppVersion);
 
-        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Prefs = prefs, Content = content });
+        var engine = new Engine(new EngineOptions { Headless = headless, Strict = options.Strict, Developer = options.Developer, Prefs = prefs, Content = content });
+        // The pilot of the script's autopilot steps, or, without a script, of every launch and flight. It plays
+        // through the pointer before anything reads it, advertisements' buttons included, as a finger would.
+        var pilot = new Autopilot(options.Autopilot ?? 1f, seed);
+        using var pilotInput = script == null && options.Autopilot != null ? PilotInput.Install(engine, pilot) : null;
         // Ahead of the scene's event system: while an advertisement or an SDK pop-up shows, the pointer works its buttons only.
         using var overlayInput = OverlayInput.Install(engine);
+        // Only a scenario's report lists what sounded and shook; a played game keeps no such list.
+        using var feedback = script != null ? new FeedbackLog(engine) : null;
         try
         {
             var sceneName = options.Scene ?? content.SceneNames[0];
@@ -170,7 +176,7 @@ public sealed class Launcher
             ScenarioRunner? runner = null;
             if (script != null)
             {
-                runner = new ScenarioRunner(script, TargetResolver);
+                runner = new ScenarioRunner(script, TargetResolver) { Pilot = pilot };
                 var problems = runner.Validate(engine);
                 if (problems.Count > 0)
                 {
@@ -225,6 +231,7 @@ public sealed class Launcher
                 Prefs = prefs.Entries.ToArray(),
                 Events = events,
                 Expectations = runner?.Expectations.ToArray() ?? [],
+                Feedback = feedback?.Frames.ToArray() ?? [],
                 Errors = log.Errors,
                 Warnings = log.Warnings,
                 ExitCode = exitCode,

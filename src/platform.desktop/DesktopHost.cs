@@ -9,7 +9,8 @@ namespace Loom.Desktop;
 /// (the engine's <see cref="Engine.ScreenWidth"/> × <see cref="Engine.ScreenHeight"/> game pixels,
 /// 1080 × 1920) letterboxed at any window size. Each frame it samples the mouse and keyboard (through
 /// <see cref="DesktopInput"/>), runs one engine frame with the real time step, draws the scene and the
-/// UI into an offscreen picture of the game screen's size and shows it scaled into the window. F11
+/// UI into an offscreen picture of the size the game screen takes in the window (at most the game screen's
+/// own, see <see cref="DrawTarget"/>) and shows it in the window. F11
 /// switches between the window and full screen. It is also the engine's <see cref="IPlatformHost"/>:
 /// frame rate, window size, quality level and the connection check act on this machine.
 /// <para>Use: <c>DesktopHost.Run(engine, options)</c> after the first scene is loaded, or
@@ -63,6 +64,11 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     public bool ShaderActive => _scene?.ShaderActive ?? false;
     /// <summary>UI commands drawn in the last frame.</summary>
     public int LastUICommandCount => _ui?.LastCommandCount ?? 0;
+
+    /// <summary>The picture drawn each frame: the game screen at the size it is shown in the window, at most its own.</summary>
+    public DrawTarget CurrentDrawTarget => DrawTarget.For(
+        _engine?.ScreenWidth ?? 1080, _engine?.ScreenHeight ?? 1920,
+        _open ? Raylib.GetScreenWidth() : _options.Width, _open ? Raylib.GetScreenHeight() : _options.Height);
 
     /// <summary>Where the game screen sits in the window right now.</summary>
     public Letterbox CurrentLetterbox => new(
@@ -124,7 +130,8 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         // Reloaded content may come with changed pictures: sprites read them from disk again.
         engine.Scenes.ContentReloaded += _textures.DropFiles;
         Text.Measurer = new RaylibTextMeasurer(_font);
-        LoadTarget(engine.ScreenWidth, engine.ScreenHeight);
+        var first = CurrentDrawTarget;
+        LoadTarget(first.Width, first.Height);
 
         if (_options.LiveInput)
         {
@@ -172,14 +179,15 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     public void DrawFrame()
     {
         var engine = _engine ?? throw new InvalidOperationException("open the window first");
-        if (_target.Texture.Width != engine.ScreenWidth || _target.Texture.Height != engine.ScreenHeight)
-            LoadTarget(engine.ScreenWidth, engine.ScreenHeight);
+        var target = CurrentDrawTarget;
+        if (_target.Texture.Width != target.Width || _target.Texture.Height != target.Height)
+            LoadTarget(target.Width, target.Height);
         Raylib.BeginTextureMode(_target);
-        _scene!.Render(engine, _target.Texture.Width, _target.Texture.Height);
-        _ui!.Render(engine, _target.Texture.Height);
-        _scene.Render(engine, _target.Texture.Width, _target.Texture.Height, overInterface: true);
-        _overlay!.Render(_target.Texture.Width, _target.Texture.Height);
-        _devOverlay!.Render(engine.DevOverlay, _target.Texture.Width, _target.Texture.Height);
+        _scene!.Render(engine, target);
+        _ui!.Render(engine, target);
+        _scene.Render(engine, target, overInterface: true);
+        _overlay!.Render(target.Width, target.Height);
+        _devOverlay!.Render(engine.DevOverlay, target.Width, target.Height);
         Raylib.EndTextureMode();
         Present();
         _drewFrame = true;

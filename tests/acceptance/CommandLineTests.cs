@@ -14,6 +14,7 @@ public class CommandLineTests
             ["--script", "scripts/first.yaml", "--data-dir", "/tmp/sky data", "--content", "content", "--strict", "--check"],
             new LaunchOptions { Script = "scripts/first.yaml", DataDir = "/tmp/sky data", ContentDir = "content", Strict = true, Check = true }
         },
+        { ["--dev", "--headless"], new LaunchOptions { Developer = true, Headless = true } },
         { ["--screenshot", "out.png", "--width", "720", "--height", "1280"], new LaunchOptions { Screenshot = "out.png", Width = 720, Height = 1280 } },
         // The value of --scene may itself contain '='; only the first one splits a joined value.
         { ["--scene=a=b"], new LaunchOptions { Scene = "a=b" } },
@@ -74,6 +75,7 @@ public class CommandLineTests
     [InlineData("--check")]
     [InlineData("--screenshot", "s.png")]
     [InlineData("--strict")]
+    [InlineData("--dev")]
     [InlineData("--width", "720")]
     [InlineData("--height", "1280")]
     [InlineData("--help")]

@@ -30,16 +30,19 @@ public static class CommandLineParser
         "  --check             validate all content and exit",
         "  --screenshot FILE   save the last frame as PNG (window only)",
         "  --strict            the first error from a callback ends the run",
+        "  --dev               developer run: the testing shortcuts work (W wins, L loses, R restarts)",
         "  --watch             reload the scene when a content file changes (errors show in the window)",
         "  --width W           window width in pixels",
         "  --height H          window height in pixels",
+        "  --autopilot SKILL   a pilot of skill 0 (no input) to 1 (its best) plays every launch and",
+        "                      flight; with --script, the skill of the script's autopilot steps",
         "  -h, --help          print this text and exit",
         "",
         "Exit codes: 0 success, 1 run-time failure, 2 bad content or arguments,",
         "            3 a scenario expectation failed.",
         "");
 
-    enum Kind { Flag, Text, Count, Integer, Size }
+    enum Kind { Flag, Text, Count, Integer, Size, Fraction }
 
     // Every option the command line knows, with the kind of value it takes and the word shown for it in errors.
     static readonly Dictionary<string, (Kind Kind, string ValueName)> Options = new(StringComparer.Ordinal)
@@ -54,9 +57,11 @@ public static class CommandLineParser
         ["--check"] = (Kind.Flag, ""),
         ["--screenshot"] = (Kind.Text, "FILE"),
         ["--strict"] = (Kind.Flag, ""),
+        ["--dev"] = (Kind.Flag, ""),
         ["--watch"] = (Kind.Flag, ""),
         ["--width"] = (Kind.Size, "W"),
         ["--height"] = (Kind.Size, "H"),
+        ["--autopilot"] = (Kind.Fraction, "SKILL"),
     };
 
     /// <summary>Parses <paramref name="args"/> (without the program name).</summary>
@@ -73,6 +78,7 @@ public static class CommandLineParser
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var fractions = new Dictionary<string, float>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Length; i++)
@@ -112,6 +118,15 @@ public static class CommandLineParser
                 continue;
             }
 
+            if (option.Kind == Kind.Fraction)
+            {
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var fraction)
+                    || !float.IsFinite(fraction) || fraction < 0f || fraction > 1f)
+                    return CommandLineResult.Failure($"{name} needs a number from 0 to 1, got '{value}'");
+                fractions[name] = fraction;
+                continue;
+            }
+
             if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
                 return CommandLineResult.Failure($"{name} needs a whole number, got '{value}'");
             if (option.Kind == Kind.Count && number < 0)
@@ -126,6 +141,7 @@ public static class CommandLineParser
             Headless = flags.Contains("--headless"),
             Check = flags.Contains("--check"),
             Strict = flags.Contains("--strict"),
+            Developer = flags.Contains("--dev"),
             Watch = flags.Contains("--watch"),
             Scene = texts.GetValueOrDefault("--scene"),
             Script = texts.GetValueOrDefault("--script"),
@@ -136,6 +152,7 @@ public static class CommandLineParser
             Seed = Number(numbers, "--seed"),
             Width = Number(numbers, "--width"),
             Height = Number(numbers, "--height"),
+            Autopilot = fractions.TryGetValue("--autopilot", out var skill) ? skill : null,
         };
 
         // A headless run draws nothing, so there is no frame to save.

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary><c>--strict</c>: the first error raised by a callback ends the run.</summary>
     public bool Strict { get; init; }
 
+    /// <summary><c>--dev</c>: a developer run; the testing shortcuts (W, L, R) work only then.</summary>
+    public bool Developer { get; init; }
+
     /// <summary><c>--watch</c>: reload the running scene when a content file changes; errors show in the window.</summary>
     public bool Watch { get; init; }
 
@@ -47,4 +50,11 @@ public sealed record LaunchOptions
 
     /// <summary><c>--height H</c>: window height in pixels (at least 1).</summary>
     public int? Height { get; init; }
+
+    /// <summary>
+    /// <c>--autopilot SKILL</c>: the skill (0 to 1) of the pilot that plays the launches and flights. With a script it
+    /// is the skill of the script's <c>autopilot</c> steps; without one the pilot takes the pointer whenever a launch
+    /// or a flight is on. Null: scripts' autopilot steps fly at skill 1, and nothing else is piloted.
+    /// </summary>
+    public float? Autopilot { get; init; }
 }

@@ -29,6 +29,9 @@ public sealed class RunReport
 
     public IReadOnlyList<ExpectationResult> Expectations { get; init; } = [];
 
+    /// <summary>Per frame, the sounds heard and the haptic feedback given (frames with neither are left out).</summary>
+    public IReadOnlyList<FeedbackLog.Frame> Feedback { get; init; } = [];
+
     /// <summary>Callback failures and other errors logged during the run.</summary>
     public IReadOnlyList<string> Errors { get; init; } = [];
 
@@ -67,6 +70,25 @@ public sealed class RunReport
 
             w.WriteStartArray("events");
             foreach (var e in Events) e.WriteTo(w);
+            w.WriteEndArray();
+
+            w.WriteStartArray("feedback");
+            foreach (var f in Feedback)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frame", f.Number);
+                w.WriteStartArray("sounds");
+                foreach (var (name, volume) in f.Sounds)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("name", name);
+                    w.WriteNumber("volume", Math.Round(volume, 3));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                WriteTexts(w, "haptics", f.Haptics);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
 
             w.WriteStartArray("expectations");

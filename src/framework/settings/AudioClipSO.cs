@@ -7,7 +7,7 @@ public class AudioClipSO : Asset
 {
     [Authored] AudioClip? audioClip = null;
     /// <summary>Level 0..1 the clip plays at.</summary>
-    [Authored] float volume = 1f;
+    [Authored(Min = 0, Max = 1)] float volume = 1f;
 
     public AudioClip? Clip => audioClip;
     public float Volume => volume;

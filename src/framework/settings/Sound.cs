@@ -9,9 +9,9 @@ public class Sound
     [Authored] public string name = "";
     [Authored] public AudioClip? clip;
     /// <summary>Level 0..1.</summary>
-    [Authored] public float volume = 1f;
+    [Authored(Min = 0, Max = 1)] public float volume = 1f;
     /// <summary>Playback speed; 1 is the clip's own.</summary>
-    [Authored] public float pitch = 1f;
+    [Authored(Min = 0, Max = 10)] public float pitch = 1f;
     /// <summary>Made by the manager when it is created; not set in content.</summary>
     public AudioSource? source;
 }

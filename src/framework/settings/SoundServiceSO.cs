@@ -10,9 +10,9 @@ namespace Tandemo;
 public class SoundServiceSO : Asset, IService
 {
     /// <summary>Level 0..1 of raw clips.</summary>
-    [Authored] float volume = 1f;
+    [Authored(Min = 0, Max = 1)] float volume = 1f;
     /// <summary>Playback speed of the audio source, set when it is made.</summary>
-    [Authored] float pitch = 1f;
+    [Authored(Min = 0, Max = 10)] float pitch = 1f;
     [Authored, RequiredField] ConfigServiceSO configService = null!;
     AudioSource? audioSource;
 

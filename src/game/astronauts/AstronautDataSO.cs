@@ -10,7 +10,7 @@ public sealed class AstronautDataSO : Asset
 {
     [Authored] string _name = "";
     /// <summary>Price in soft currency.</summary>
-    [Authored] int _price = 0;
+    [Authored(Min = 0, Max = 1_000_000_000)] int _price = 0;
     /// <summary>Skills in stars, 0 to 5.</summary>
     [Authored] int _speed = 0;
     [Authored] int _fuelEfficienty = 0;

@@ -14,8 +14,8 @@ public sealed class Grid : Component
     [Authored] SceneObject? _blueprint;
     /// <summary>Spacing of the laid-out cells, in world units; not read while the game runs.</summary>
     [Authored] Vec2 _offset;
-    [Authored] int _rows = 4;
-    [Authored] int _columns = 4;
+    [Authored(Min = 1, Max = 64)] int _rows = 4;
+    [Authored(Min = 1, Max = 64)] int _columns = 4;
     /// <summary>Whether the layout ran its rows upward; not read while the game runs.</summary>
     [Authored] bool _invertY;
     /// <summary>The cell objects in flat-index order: row 0 first, columns left to right within a row.</summary>

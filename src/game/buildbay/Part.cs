@@ -8,12 +8,12 @@ namespace Skywright;
 /// from another part, and authored callback lists through which its visuals react to being picked up, docked,
 /// launched, used, damaged or recharged. Each part owns a run-time system of its own, made from its asset.
 /// </summary>
-public sealed class Part : Component, IDraggable, IDamageable, IChargeable
+public sealed class Part : Component, IDraggable, IDamageable, IChargeable, IAuthoredComponentCheck
 {
     /// <summary>Usage at or above which <see cref="_onEndUse"/> is raised by <see cref="Process"/>.</summary>
     const float EndUse = 0.999f;
 
-    [Authored] int _level = 1;
+    [Authored(Min = 1, Max = 1000)] int _level = 1;
     /// <summary>The tuning asset; also the identity of the part's kind and level.</summary>
     [Authored] PartSystemSO? _partSystem;
     [Authored] PartType _partType;
@@ -99,6 +99,11 @@ public sealed class Part : Component, IDraggable, IDamageable, IChargeable
     /// <summary>The system's strength; the part must carry a part system asset.</summary>
     public float EffectPower => RequireSystem().EffectPower;
 
+    /// <summary>The object of the point by which the part hangs from another, when the part has one.</summary>
+    public Transform? HookTransform => _dockHook;
+    /// <summary>The object of the point another part's hook is put onto, when the part has one.</summary>
+    public Transform? DockTransform => _dockPoint;
+
     /// <summary>World position of the hook (of the part itself when no hook is set).</summary>
     public Vec3 HookPointPosition => (_dockHook ?? Transform).Position;
 
@@ -180,6 +185,17 @@ public sealed class Part : Component, IDraggable, IDamageable, IChargeable
     public void StartDrag() => _onStartDrag.Invoke();
 
     public void Release() => _onEndDrag.Invoke();
+
+    /// <summary>
+    /// The content check: every part that works in flight (all kinds but the hab and none) names its part system,
+    /// which the flight asks for every frame.
+    /// </summary>
+    public static void CheckAuthored(AuthoredValues values, AuthoredCheckContext ctx)
+    {
+        var type = values.Constant(nameof(_partType), PartType.Hab);
+        if (type is PartType.Hab or PartType.None || values.IsSet(nameof(_partSystem))) return;
+        ctx.Error(nameof(_partType), $"a {type} part needs '_partSystem' (the asset that does its job in flight)");
+    }
 
     // The system is made once, before the first frame, or earlier when it is needed before then.
     IPartSystem? EnsureSystem()

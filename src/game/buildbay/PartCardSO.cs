@@ -12,7 +12,7 @@ namespace Skywright;
 /// </summary>
 public sealed class PartCardSO : Asset, IEquatable<PartCardSO>
 {
-    [Authored] int _level = 1;
+    [Authored(Min = 1, Max = 1000)] int _level = 1;
     /// <summary>The unit template created when the card is played.</summary>
     [Authored] Draggable _partBlueprint = null!;
     int _hashCode;

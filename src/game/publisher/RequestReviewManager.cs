@@ -7,7 +7,7 @@ namespace Skywright;
 public class RequestReviewManager : Component
 {
     /// <summary>The level the player must be past (levels, 1-based).</summary>
-    [Authored] int minLevel = 3;
+    [Authored(Min = 0)] int minLevel = 3;
     readonly RequestReviewService requestService = ServiceContainer.Instance.GetSingle<RequestReviewService>();
 
     /// <summary>Records the request when the current level is greater than <see cref="minLevel"/>.</summary>

@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     DrawItem[] _sorted = new DrawItem[64];
     int _sortedCount;
+    float _scale = 1f;
 
     struct DrawItem
     {
@@ -56,12 +57,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the enabled cameras of <paramref name="engine"/> that draw before the interface (or, with
-    /// <paramref name="overInterface"/>, those that draw after it) into the current target of
-    /// <paramref name="width"/> × <paramref name="height"/> pixels. Without a camera the first pass clears the
-    /// target to black.
+    /// <paramref name="overInterface"/>, those that draw after it) into the current target, a picture of
+    /// <paramref name="target"/>'s size. Without a camera the first pass clears the target to black.
     /// </summary>
-    public void Render(Engine engine, int width, int height, bool overInterface = false)
+    public void Render(Engine engine, DrawTarget target, bool overInterface = false)
     {
+        int width = target.Width, height = target.Height;
+        _scale = target.Scale;
         var world = RenderWorld.Find(engine);
         if (world == null || world.Cameras.Count == 0)
         {
@@ -258,8 +260,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawText(TextMesh t, Camera camera, int height)
     {
+        // Screen points are game pixels; the picture may be drawn smaller.
         var screen = camera.WorldToScreenPoint(t.Transform.Position);
         if (screen.Z <= camera.NearClip) return;
+        screen = new Vector3(screen.X * _scale, screen.Y * _scale, screen.Z);
         var pixelsPerUnit = camera.Orthographic
             ? height / (2f * camera.OrthographicSize)
             : height / (2f * screen.Z * MathF.Tan(camera.FieldOfView * 0.5f * Mathx.Deg2Rad));

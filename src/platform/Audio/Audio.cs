@@ -18,6 +18,22 @@ public static class Audio
         set => _backend = value ?? NullAudioBackend.Instance;
     }
 
+    /// <summary>
+    /// Raised for every clip a source starts or plays once that is heard: its clip and the level it plays at
+    /// (the source's level with mute applied, times <see cref="AudioListener.Volume"/>). A clip started muted or
+    /// at level 0 raises nothing. Raised whatever the backend, so headless runs can tell what would sound.
+    /// </summary>
+    public static event Action<AudioClip, float>? Started;
+
+    internal static void NotifyStarted(AudioClip clip, float volume)
+    {
+        var level = volume * AudioListener.Volume;
+        if (level > 0f) Started?.Invoke(clip, level);
+    }
+
+    /// <summary>Whether a sound device plays what the game sounds: false headless, without a device and after shutdown.</summary>
+    public static bool HasDevice => !_backend.IsSilent;
+
     /// <summary>Folder that clip files are relative to ("content" below the working directory unless the host says otherwise).</summary>
     public static string ContentDirectory { get; set; } = "content";
 

@@ -16,25 +16,25 @@ public sealed class AudioClip : Asset, IAuthoredCheck
     /// <summary>Tone of a synthesized clip.</summary>
     [Authored] public AudioWave Wave { get; set; } = AudioWave.Sine;
     /// <summary>Start frequency of the tone, Hz.</summary>
-    [Authored] public float Frequency { get; set; } = 440f;
+    [Authored(Min = 0, Max = 24_000)] public float Frequency { get; set; } = 440f;
     /// <summary>Change of the frequency over the clip, Hz per second (negative falls); it stops at 0 Hz.</summary>
-    [Authored] public float FrequencySweep { get; set; }
+    [Authored(Min = -100_000, Max = 100_000)] public float FrequencySweep { get; set; }
     /// <summary>Seconds from silence to full level.</summary>
-    [Authored] public float Attack { get; set; } = 0.01f;
+    [Authored(Min = 0, Max = 60)] public float Attack { get; set; } = 0.01f;
     /// <summary>Seconds from full level down to <see cref="Sustain"/>.</summary>
-    [Authored] public float Decay { get; set; } = 0.05f;
+    [Authored(Min = 0, Max = 60)] public float Decay { get; set; } = 0.05f;
     /// <summary>Level 0..1 held after the decay until the release.</summary>
-    [Authored] public float Sustain { get; set; } = 0.7f;
+    [Authored(Min = 0, Max = 1)] public float Sustain { get; set; } = 0.7f;
     /// <summary>Seconds from the sustain level to silence at the end of the clip.</summary>
-    [Authored] public float Release { get; set; } = 0.05f;
+    [Authored(Min = 0, Max = 60)] public float Release { get; set; } = 0.05f;
     /// <summary>Share 0..1 of white noise mixed into the tone.</summary>
-    [Authored] public float Noise { get; set; }
+    [Authored(Min = 0, Max = 1)] public float Noise { get; set; }
     /// <summary>Length of a synthesized clip, seconds. When attack, decay and release together are longer, they are shortened in proportion.</summary>
-    [Authored] public float Duration { get; set; } = 0.25f;
+    [Authored(Min = 0, Max = 60)] public float Duration { get; set; } = 0.25f;
     /// <summary>Peak level 0..1 of a synthesized clip.</summary>
-    [Authored] public float Volume { get; set; } = 0.8f;
+    [Authored(Min = 0, Max = 1)] public float Volume { get; set; } = 0.8f;
     /// <summary>Samples per second: authored for a synthesized clip, the file's rate for a WAV file.</summary>
-    [Authored] public int SampleRate { get; set; } = 22050;
+    [Authored(Min = 1000, Max = 192_000)] public int SampleRate { get; set; } = 22050;
     /// <summary>Seed of the noise, so the same parameters give the same samples.</summary>
     [Authored] public int Seed { get; set; } = 1;
 

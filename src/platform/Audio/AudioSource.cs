@@ -134,6 +134,7 @@ public class AudioSource : Component
         _stamp = Now;
         var backend = Voice();
         backend.PlayVoice(_voice, _clip, EffectiveVolume, _pitch, _loop);
+        Audio.NotifyStarted(_clip, EffectiveVolume);
     }
 
     /// <summary>Stops the clip; the next <see cref="Play"/> starts it from the beginning. One-shots play on.</summary>
@@ -173,6 +174,7 @@ public class AudioSource : Component
         if (clip == null) return;
         var volume = _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f);
         Audio.Backend.PlayOneShot(clip, volume, _pitch);
+        Audio.NotifyStarted(clip, volume);
         var rate = Rate;
         if (clip.Length > 0f && rate > 0) _oneShotEnds.Add(Now + clip.Length / rate);
     }

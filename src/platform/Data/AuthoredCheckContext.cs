@@ -15,8 +15,12 @@ public sealed class AuthoredCheckContext
     internal AuthoredCheckContext(ContentErrorSink sink, string file, YamlMappingNode? node, YamlNode fallback)
         : this(sink, "", file, node, fallback) { }
 
-    internal AuthoredCheckContext(ContentErrorSink sink, string contentDirectory, string file, YamlMappingNode? node, YamlNode fallback)
+    readonly IReadOnlyList<(string path, Asset asset)> _assets;
+
+    internal AuthoredCheckContext(ContentErrorSink sink, string contentDirectory, string file, YamlMappingNode? node, YamlNode fallback,
+        IReadOnlyList<(string path, Asset asset)>? assets = null)
     {
+        _assets = assets ?? [];
         _sink = sink;
         ContentDirectory = contentDirectory;
         File = file;
@@ -40,11 +44,40 @@ public sealed class AuthoredCheckContext
         _sink.Add(File, FindKey(fieldName) ?? _fallback, message);
     }
 
+    /// <summary>Reports a problem with item <paramref name="index"/> of the list field <paramref name="fieldName"/>, at that item when it was written.</summary>
+    public void Error(string fieldName, int index, string message)
+    {
+        ErrorCount++;
+        var key = FindKey(fieldName);
+        YamlNode? where = key;
+        if (key != null && _node!.Children[key] is YamlSequenceNode list && index >= 0 && index < list.Children.Count) where = list.Children[index];
+        _sink.Add(File, where ?? _fallback, message);
+    }
+
     /// <summary>Reports a problem with the object as a whole, at its start.</summary>
     public void Error(string message)
     {
         ErrorCount++;
         _sink.Add(File, _fallback, message);
+    }
+
+    /// <summary>
+    /// Every asset of the content of type <typeparamref name="T"/> with its path, as the check made them (fields set,
+    /// not enabled), for rules across files (a card sold by the factory must be one the stock counts). Empty where
+    /// the check runs on one file alone.
+    /// </summary>
+    public IEnumerable<(string Path, T Asset)> AssetsOf<T>() where T : Asset
+    {
+        foreach (var (path, asset) in _assets)
+            if (asset is T t) yield return (path, t);
+    }
+
+    /// <summary>The path of an asset the check made (<c>parts/cards/Fuel1</c>), or its name when it is not one of them.</summary>
+    public string PathOf(Asset asset)
+    {
+        foreach (var (path, a) in _assets)
+            if (ReferenceEquals(a, asset)) return path;
+        return asset.Name;
     }
 
     /// <summary>True when the field was written in the file (not left at its default).</summary>

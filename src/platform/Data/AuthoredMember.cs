@@ -15,7 +15,7 @@ internal sealed class AuthoredMember
         Name = field.Name;
         Type = field.FieldType;
         CanSet = true;
-        IsRequired = HasRequiredMarker(field);
+        (IsRequired, Min, Max) = Rules(field, Type);
     }
 
     public AuthoredMember(PropertyInfo property)
@@ -26,14 +26,24 @@ internal sealed class AuthoredMember
         Name = property.Name;
         Type = property.PropertyType;
         CanSet = _setter != null;
-        IsRequired = HasRequiredMarker(property);
+        (IsRequired, Min, Max) = Rules(property, Type);
     }
 
     public string Name { get; }
     public Type Type { get; }
     public bool CanSet { get; }
-    /// <summary>Marked with an attribute named RequiredFieldAttribute (it lives in the framework; matched by name).</summary>
+    /// <summary>
+    /// True when content must fill it: a reference field neither declared nullable (<c>Sprite?</c>) nor marked
+    /// <see cref="AuthoredAttribute.Optional"/>, or a
+    /// field marked with an attribute named RequiredFieldAttribute (it lives in the framework; matched by name).
+    /// </summary>
     public bool IsRequired { get; }
+    /// <summary>The smallest value an authored number may take (inclusive; negative infinity: no bound).</summary>
+    public double Min { get; }
+    /// <summary>The largest value an authored number may take (inclusive; positive infinity: no bound).</summary>
+    public double Max { get; }
+    /// <summary>True when <see cref="Min"/> or <see cref="Max"/> bounds the value.</summary>
+    public bool HasRange => !double.IsNegativeInfinity(Min) || !double.IsPositiveInfinity(Max);
     public bool IsWiredEvent => WiredEventTypes.IsWiredEvent(Type, out _);
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _getter?.Invoke(target, null);
@@ -45,11 +55,46 @@ internal sealed class AuthoredMember
         else throw new InvalidOperationException($"{Name} has no setter");
     }
 
-    static bool HasRequiredMarker(MemberInfo m)
+    static (bool required, double min, double max) Rules(MemberInfo m, Type type)
     {
+        var marker = false;
+        AuthoredAttribute? authored = null;
         foreach (var a in Attribute.GetCustomAttributes(m, true))
-            if (a.GetType().Name == "RequiredFieldAttribute") return true;
-        return false;
+        {
+            if (a.GetType().Name == "RequiredFieldAttribute") marker = true;
+            if (a is AuthoredAttribute at) authored = at;
+        }
+        // A reference declared nullable (Sprite?) tells the compiler and the reader that the code copes with null.
+        var optional = (authored?.Optional ?? false) || DeclaredNullable(m);
+        var required = marker || (!optional && IsReference(type));
+        return (required, authored?.Min ?? double.NegativeInfinity, authored?.Max ?? double.PositiveInfinity);
+    }
+
+    static bool DeclaredNullable(MemberInfo m)
+    {
+        var context = new NullabilityInfoContext();
+        var info = m switch
+        {
+            FieldInfo f => context.Create(f),
+            PropertyInfo p => context.Create(p),
+            _ => null,
+        };
+        return info != null && (info.WriteState == NullabilityState.Nullable || info.ReadState == NullabilityState.Nullable);
+    }
+
+    /// <summary>
+    /// A type whose authored value names something else in the content: an asset, a template, an object, a
+    /// transform, a component, or an interface or abstract type one of them implements.
+    /// </summary>
+    public static bool IsReference(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (WiredEventTypes.IsWiredEvent(type, out _)) return false;
+        if (typeof(Asset).IsAssignableFrom(type) || type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)
+            || typeof(Component).IsAssignableFrom(type)) return true;
+        if (type == typeof(string) || type == typeof(object) || type.IsValueType) return false;
+        if (typeof(System.Collections.IEnumerable).IsAssignableFrom(type) || typeof(Delegate).IsAssignableFrom(type)) return false;
+        return type.IsInterface;
     }
 
     public override string ToString() => Name;

@@ -24,11 +24,14 @@ internal static class ContentChecks
             catch (Exception e) { errors.Add(def.File, def.TypeNode, $"could not create {def.Type.Name}: {Innermost(e).Message}"); }
         }
 
+        var all = created.Select(c => (c.def.Path, c.asset)).ToList();
         foreach (var (def, asset) in created)
         {
             foreach (var required in AuthoredMembers.Of(def.Type!).Required)
             {
                 if (def.FailedMembers.Contains(required.Name)) continue;
+                // A reference to an object of a template is not made during the check; written is filled.
+                if (def.Members.Any(m => m.Member == required && m.Plan.IsFilled && m.Plan is not ConstantPlan)) continue;
                 object? value;
                 try { value = required.Get(asset); }
                 catch (Exception e) { errors.Add(def.File, def.TypeNode, $"could not read field '{required.Name}': {Innermost(e).Message}"); continue; }
@@ -36,7 +39,7 @@ internal static class ContentChecks
                 var given = def.Members.FirstOrDefault(m => m.Member == required);
                 errors.Add(def.File, given?.Value ?? def.TypeNode, $"required field '{required.Name}' of {def.Type!.Name} is empty");
             }
-            if (asset is IAuthoredCheck check) RunCheck(check, new AuthoredCheckContext(errors, dir, def.File, def.Root, def.TypeNode), errors);
+            if (asset is IAuthoredCheck check) RunCheck(check, new AuthoredCheckContext(errors, dir, def.File, def.Root, def.TypeNode, all), errors);
         }
 
         // Records held by components: made on their own (object references stay null) so they can check themselves.

@@ -176,6 +176,7 @@ internal sealed partial class ContentCompiler
             bindings.AddRange(CompileMembers(type, members, (YamlMappingNode)YamlValues.Get(map, "fields")!, scope, failed, out _, allowEnabled: false, skipKeys: NoKeys));
         var binding = new ComponentBinding(shape.Index, index, type, bindings.ToArray(), enabled, map);
         def.Bindings.Add(binding);
+        if (typeof(IAuthoredComponentCheck).IsAssignableFrom(type)) RunComponentCheck(type, binding, def.File, map, typeNode);
         foreach (var required in members.Required)
         {
             if (failed.Contains(required.Name)) continue;
@@ -318,5 +319,13 @@ internal sealed partial class ContentCompiler
             if (b.Member.IsRequired && !b.Plan.IsFilled)
                 def.Open.Add(new Requirement(target.Index, ci, b.Member.Name, actual, def.File, b.Value, ""));
         return binding;
+    }
+
+    void RunComponentCheck(Type type, ComponentBinding binding, string file, YamlMappingNode map, YamlNode typeNode)
+    {
+        var check = type.GetInterfaceMap(typeof(IAuthoredComponentCheck)).TargetMethods[0];
+        var ctx = new AuthoredCheckContext(_errors, _root, file, map, typeNode);
+        try { check.Invoke(null, [new AuthoredValues(binding.Members), ctx]); }
+        catch (Exception e) { ctx.Error($"the check of {type.Name} failed: {ContentChecks.Innermost(e).Message}"); }
     }
 }

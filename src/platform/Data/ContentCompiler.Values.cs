@@ -37,6 +37,7 @@ internal sealed partial class ContentCompiler
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             if (!YamlValues.TryDouble(ScalarOf(node), out var d)) return Mismatch(node, type, label, s);
+            if (!Finite(d, type == typeof(float), node, label, s)) return null;
             return new ConstantPlan(type == typeof(float) ? (float)d : type == typeof(double) ? d : (object)(decimal)d);
         }
         if (type.IsEnum) return CompileEnum(node, type, label, s);
@@ -233,7 +234,11 @@ internal sealed partial class ContentCompiler
         var ok = true;
         for (var i = 0; i < values.Length; i++)
         {
-            if (YamlValues.TryDouble(ScalarOf(seq.Children[i]), out var d)) values[i] = (float)d;
+            if (YamlValues.TryDouble(ScalarOf(seq.Children[i]), out var d))
+            {
+                values[i] = (float)d;
+                ok &= Finite(d, true, seq.Children[i], label, s);
+            }
             else
             {
                 s.Error(seq.Children[i], $"{label} expects {Expectation(type)}, got {YamlValues.Describe(seq.Children[i])} in it");
@@ -294,8 +299,15 @@ internal sealed partial class ContentCompiler
             if (member == null) { s.Error(keyNode, $"{type.Name} has no field {YamlValues.Describe(keyNode)}"); ok = false; continue; }
             if (!member.CanSet) { s.Error(keyNode, $"property '{member.Name}' of {type.Name} has no setter"); ok = false; continue; }
             var plan = Compile(value, member.Type, label.Member(key!), s);
-            if (plan == null) { ok = false; continue; }
+            if (plan == null || !InRange(member, value, label.Member(key!), s)) { ok = false; continue; }
             bindings.Add(new MemberBinding(member, plan, keyNode, value));
+        }
+        foreach (var required in members.Required)
+        {
+            if (bindings.Any(b => b.Member == required && b.Plan.IsFilled)) continue;
+            if (!ok && !map.Children.Keys.Any(k => ScalarOf(k) == required.Name)) continue;
+            s.Error(map, $"required field '{label.Member(required.Name).Path}' of {type.Name} is empty");
+            ok = false;
         }
         return ok ? new RecordPlan(type, bindings.ToArray(), s.File, map) : null;
     }
@@ -349,6 +361,7 @@ internal sealed partial class ContentCompiler
             for (var i = 0; i < seq.Children.Count; i++)
             {
                 if (!YamlValues.TryDouble(ScalarOf(seq.Children[i]), out var d)) { s.Error(seq.Children[i], $"{label} expects numbers in {Expect}, got {YamlValues.Describe(seq.Children[i])}"); return null; }
+                if (!Finite(d, true, seq.Children[i], label, s)) return null;
                 f[i] = (float)d;
             }
             return new Keyframe(f[0], f[1], f[2], f[3]);
@@ -364,6 +377,7 @@ internal sealed partial class ContentCompiler
                     s.Error(v, $"{label}.{name} expects a number, got {YamlValues.Describe(v)}");
                     return null;
                 }
+                if (!Finite(d, true, v, label, s)) return null;
                 switch (name)
                 {
                     case "time": time = (float)d; break;
@@ -402,6 +416,7 @@ internal sealed partial class ContentCompiler
                         var itemLabel = label.Member("colors").Item(i);
                         if (timeNode == null || colourNode == null) { s.Error(cs.Children[i], $"{itemLabel} expects [time, colour], got {YamlValues.Describe(cs.Children[i])}"); ok = false; continue; }
                         if (!YamlValues.TryDouble(ScalarOf(timeNode), out var t)) { s.Error(timeNode, $"{itemLabel} expects a time (0..1), got {YamlValues.Describe(timeNode)}"); ok = false; continue; }
+                        if (!Finite(t, true, timeNode, itemLabel, s)) { ok = false; continue; }
                         if (ColourOf(colourNode, itemLabel, s) is { } c) colors.Add(new GradientColorKey(c, (float)t));
                         else ok = false;
                     }
@@ -419,6 +434,7 @@ internal sealed partial class ContentCompiler
                             ok = false;
                             continue;
                         }
+                        if (!Finite(t, true, timeNode, itemLabel, s) || !Finite(a, true, alphaNode, itemLabel, s)) { ok = false; continue; }
                         alphas.Add(new GradientAlphaKey((float)a, (float)t));
                     }
                     break;
@@ -437,5 +453,43 @@ internal sealed partial class ContentCompiler
         if (node is YamlSequenceNode { Children.Count: 2 } seq) return (seq.Children[0], seq.Children[1]);
         if (node is YamlMappingNode map && map.Children.Count == 2) return (YamlValues.Get(map, "time"), YamlValues.Get(map, name));
         return (null, null);
+    }
+
+    /// <summary>
+    /// Every authored number is finite: <c>.inf</c>, <c>.nan</c> and values beyond what the field's type holds
+    /// (<c>1e400</c>, or <c>1e39</c> for a float) are refused where they are written.
+    /// </summary>
+    static bool Finite(double d, bool single, YamlNode node, ValueLabel label, CompileScope s)
+    {
+        if (double.IsFinite(d) && (!single || float.IsFinite((float)d))) return true;
+        s.Error(node, $"{label} expects a finite number, got '{ScalarOf(node)}'" + (double.IsNaN(d) ? "" : single ? " (beyond what a float holds)" : ""));
+        return false;
+    }
+
+    /// <summary>
+    /// The member's authored range (<see cref="AuthoredAttribute.Min"/>, <see cref="AuthoredAttribute.Max"/>) holds for
+    /// the number written, or for each number of a list written; true when it does or the member has no range.
+    /// </summary>
+    static bool InRange(AuthoredMember member, YamlNode value, ValueLabel label, CompileScope s)
+    {
+        if (!member.HasRange) return true;
+        if (value is YamlSequenceNode seq)
+        {
+            var ok = true;
+            for (var i = 0; i < seq.Children.Count; i++) ok &= InRange(member, seq.Children[i], label.Item(i), s);
+            return ok;
+        }
+        if (!YamlValues.TryDouble(ScalarOf(value), out var d) || double.IsNaN(d)) return true;
+        if (d >= member.Min && d <= member.Max) return true;
+        s.Error(value, $"{label} is {ScalarOf(value)}, outside its range {RangeText(member)}");
+        return false;
+    }
+
+    static string RangeText(AuthoredMember m)
+    {
+        static string N(double v) => v.ToString("G", System.Globalization.CultureInfo.InvariantCulture);
+        if (double.IsNegativeInfinity(m.Min)) return $"(at most {N(m.Max)})";
+        if (double.IsPositiveInfinity(m.Max)) return $"(at least {N(m.Min)})";
+        return $"{N(m.Min)}..{N(m.Max)}";
     }
 }

@@ -80,7 +80,12 @@ internal sealed partial class ContentCompiler
     YamlNode? Parse(string file)
     {
         string text;
-        try { text = File.ReadAllText(System.IO.Path.Combine(_root, file)); }
+        try { text = BoundedFile.ReadAllText(System.IO.Path.Combine(_root, file)); }
+        catch (FileRefusedException e)
+        {
+            _errors.Add(new ContentError(file, 1, 1, $"the file is refused: {e.Reason}"));
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
@@ -88,9 +93,19 @@ internal sealed partial class ContentCompiler
         }
         var scanner = new Scanner(new StringReader(text));
         var stream = new YamlStream();
-        try { stream.Load(new Parser(scanner)); }
+        try { stream.Load(new LimitedParser(new Parser(scanner))); }
+        catch (ContentLimitException e)
+        {
+            _errors.Add(new ContentError(file, Math.Max(1, (int)e.At.Line), Math.Max(1, (int)e.At.Column), $"the file is refused: {e.Message}"));
+            return null;
+        }
         catch (YamlException e)
         {
+            if (TabInIndentation(text, e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) ? int.MaxValue : (int)e.Start.Line) is { } tab)
+            {
+                _errors.Add(new ContentError(file, tab.line, tab.column, "a tab in the indentation: YAML indents with spaces only"));
+                return null;
+            }
             _errors.Add(new ContentError(file, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), SyntaxMessage(e.Message, text, e.Start)));
             return null;
         }
@@ -109,6 +124,26 @@ internal sealed partial class ContentCompiler
         if (stream.Documents.Count > 1)
             _errors.Add(file, stream.Documents[1].RootNode, "a content file holds one document; this second one is ignored");
         return stream.Documents[0].RootNode;
+    }
+
+    /// <summary>
+    /// The first tab in a line's leading white space up to <paramref name="lastLine"/> (the line of a syntax error,
+    /// or the whole file when the parser says a tab is to blame): YAML forbids tabs there, and the parser's own
+    /// report of one points elsewhere (often the start of the file).
+    /// </summary>
+    static (int line, int column)? TabInIndentation(string text, int lastLine)
+    {
+        var line = 1;
+        for (var i = 0; i < text.Length && line <= lastLine; line++)
+        {
+            var column = 1;
+            for (; i < text.Length && text[i] is ' ' or '\t'; i++, column++)
+                if (text[i] == '\t') return (line, column);
+            var next = text.IndexOf('\n', i);
+            if (next < 0) break;
+            i = next + 1;
+        }
+        return null;
     }
 
     static string SyntaxMessage(string message, string text, Mark at)
@@ -245,7 +280,7 @@ internal sealed partial class ContentCompiler
             if (member == null) { scope.Error(keyNode, $"{type.Name} has no field '{key}'"); continue; }
             if (!member.CanSet) { scope.Error(keyNode, $"property '{member.Name}' of {type.Name} has no setter"); failed.Add(member.Name); continue; }
             var plan = Compile(value, member.Type, ValueLabel.Field(key), scope);
-            if (plan == null) { failed.Add(member.Name); continue; }
+            if (plan == null || !InRange(member, value, ValueLabel.Field(key), scope)) { failed.Add(member.Name); continue; }
             result.Add(new MemberBinding(member, plan, keyNode, value));
         }
         return result;

@@ -12,13 +12,13 @@ namespace Loom;
 public class Camera : Component
 {
     /// <summary>Vertical field of view, degrees.</summary>
-    [Authored] public float FieldOfView { get; set; } = 60f;
+    [Authored(Min = 1, Max = 179)] public float FieldOfView { get; set; } = 60f;
     [Authored] public bool Orthographic { get; set; }
     /// <summary>Half the view's height in world units when orthographic.</summary>
-    [Authored] public float OrthographicSize { get; set; } = 5f;
+    [Authored(Min = 0, Max = 1_000_000)] public float OrthographicSize { get; set; } = 5f;
     /// <summary>Near and far clip distances, world units.</summary>
-    [Authored] public float NearClip { get; set; } = 0.3f;
-    [Authored] public float FarClip { get; set; } = 1000f;
+    [Authored(Min = 0, Max = 1_000_000)] public float NearClip { get; set; } = 0.3f;
+    [Authored(Min = 0, Max = 1_000_000)] public float FarClip { get; set; } = 1000f;
     /// <summary>What is cleared before this camera draws.</summary>
     [Authored] public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
     /// <summary>The colour the picture is cleared to (with <see cref="CameraClearFlags.SolidColor"/>).</summary>

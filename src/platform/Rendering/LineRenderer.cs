@@ -16,9 +16,9 @@ public sealed class LineRenderer : Renderer
     /// <summary>Joins the last point back to the first.</summary>
     [Authored] public bool Loop { get; set; }
     /// <summary>Width at the first point, world units.</summary>
-    [Authored] public float StartWidth { get; set; } = 0.1f;
+    [Authored(Min = 0, Max = 10_000)] public float StartWidth { get; set; } = 0.1f;
     /// <summary>Width at the last point, world units.</summary>
-    [Authored] public float EndWidth { get; set; } = 0.1f;
+    [Authored(Min = 0, Max = 10_000)] public float EndWidth { get; set; } = 0.1f;
     [Authored] public Rgba StartColor { get; set; } = Rgba.White;
     [Authored] public Rgba EndColor { get; set; } = Rgba.White;
 

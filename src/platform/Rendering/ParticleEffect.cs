@@ -30,22 +30,22 @@ public sealed class ParticleEffect : Renderer
     Bounds _bounds;
 
     /// <summary>Particles per second while emitting.</summary>
-    [Authored] public float EmissionRate { get; set; } = 10f;
+    [Authored(Min = 0, Max = 10_000)] public float EmissionRate { get; set; } = 10f;
     /// <summary>Particles emitted at once each time the effect starts playing (and each loop).</summary>
-    [Authored] public int BurstCount { get; set; }
+    [Authored(Min = 0, Max = 10_000)] public int BurstCount { get; set; }
     /// <summary>Seconds of one emission cycle; without <see cref="Looping"/> emission stops after it.</summary>
-    [Authored] public float Duration { get; set; } = 5f;
+    [Authored(Min = 0, Max = 3600)] public float Duration { get; set; } = 5f;
     [Authored] public bool Looping { get; set; } = true;
     /// <summary>Starts playing at the first render phase after it is enabled, unless Play or Stop was called first.</summary>
     [Authored] public bool PlayOnAwake { get; set; } = true;
     /// <summary>Seconds each particle lives.</summary>
-    [Authored] public float Lifetime { get; set; } = 2f;
+    [Authored(Min = 0, Max = 3600)] public float Lifetime { get; set; } = 2f;
     /// <summary>Units per second at emission.</summary>
     [Authored] public float StartSpeed { get; set; } = 5f;
     /// <summary>Edge of a particle's square, world units.</summary>
-    [Authored] public float StartSize { get; set; } = 0.3f;
+    [Authored(Min = 0, Max = 10_000)] public float StartSize { get; set; } = 0.3f;
     /// <summary>Size at the end of life as a fraction of <see cref="StartSize"/> (linear over life).</summary>
-    [Authored] public float EndSizeFactor { get; set; } = 1f;
+    [Authored(Min = 0, Max = 1000)] public float EndSizeFactor { get; set; } = 1f;
     [Authored] public Rgba StartColor { get; set; } = Rgba.White;
     /// <summary>Tint over a particle's life (0 at birth, 1 at death); none keeps <see cref="StartColor"/>.</summary>
     [Authored] public Gradient? ColorOverLifetime { get; set; }
@@ -54,7 +54,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Half-angle in degrees of the emission cone around the object's forward axis (0: a straight jet).</summary>
     [Authored] public float ConeAngle { get; set; } = 25f;
     /// <summary>Radius in world units of the disc particles start from (0: the object's position).</summary>
-    [Authored] public float ShapeRadius { get; set; }
+    [Authored(Min = 0, Max = 10_000)] public float ShapeRadius { get; set; }
     /// <summary>Particles stay where they were emitted (true) or move with the object (false).</summary>
     [Authored] public bool WorldSpace { get; set; } = true;
     /// <summary>Seed of the effect's own random sequence (the same seed gives the same particles).</summary>

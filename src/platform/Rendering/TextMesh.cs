@@ -13,7 +13,7 @@ public sealed class TextMesh : Renderer
 
     [Authored] public string Text { get; set; } = "";
     /// <summary>Height of one line of text, world units.</summary>
-    [Authored] public float CharacterSize { get; set; } = 1f;
+    [Authored(Min = 0, Max = 10_000)] public float CharacterSize { get; set; } = 1f;
     [Authored] public Rgba Color { get; set; } = Rgba.White;
     [Authored] public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 

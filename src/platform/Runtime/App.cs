@@ -13,6 +13,8 @@ public static class App
     public static int ScreenHeight => Engine.Require.ScreenHeight;
     public static void SetResolution(int width, int height, bool fullScreen) => H.SetResolution(width, height, fullScreen);
     public static bool IsOnline => H.IsOnline;
+    /// <summary>Whether this is a developer run (started with <c>--dev</c>); false with no engine.</summary>
+    public static bool IsDeveloperRun => Engine.Current?.Developer ?? false;
 
     /// <summary>Sent once when the application quits.</summary>
     public static event Action? Quitting

@@ -43,6 +43,8 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>No window, no audio; the frame step is fixed by the host.</summary>
     public bool Headless { get; }
+    /// <summary>A developer run: components that are aids for developers (testing shortcuts) act only then.</summary>
+    public bool Developer => Options.Developer;
     /// <summary>With strict on, the first failure of a callback ends the run (exit code 1).</summary>
     public bool Strict { get; set; }
     /// <summary>The failure that ended a strict run, if any.</summary>

@@ -5,6 +5,8 @@ public sealed class EngineOptions
 {
     public bool Headless { get; init; } = true;
     public bool Strict { get; init; }
+    /// <summary>A developer run (<c>--dev</c>): testing shortcuts and other developer aids work.</summary>
+    public bool Developer { get; init; }
     /// <summary>The preference store; an in-memory one when not given.</summary>
     public PrefStore? Prefs { get; init; }
     public IContentSource? Content { get; init; }

@@ -9,7 +9,8 @@ namespace Loom;
 /// <para>
 /// Timing: pointer and key steps take one frame each (<c>tap</c> two: down, then up; <c>hold</c> and
 /// <c>drag</c> one for the press, then frames until their seconds of unscaled time have passed, then one
-/// for the release); <c>wait</c> takes frames until its seconds of unscaled time have passed, <c>frames</c>
+/// for the release; <c>autopilot</c> likewise: the pilot's frames for its seconds, then one that lets go);
+/// <c>wait</c> takes frames until its seconds of unscaled time have passed, <c>frames</c>
 /// its count; <c>scene</c> takes the frame at whose end the load happens. Expectations and screenshots
 /// take no frame: they run before the next frame's input, so they see everything the previous frames did.
 /// The last ones run in <see cref="Finish"/>.
@@ -32,6 +33,7 @@ public sealed class ScenarioRunner : IInputSource
     bool _held;
     Vec2 _position;
     Vec2 _from, _to;
+    float _pilotSkill;
     bool _stopNoted;
     TextLayout? _textLayout;
     StringBuilder? _shownText;
@@ -49,6 +51,12 @@ public sealed class ScenarioRunner : IInputSource
 
     /// <summary>Finds object targets ("Canvas/Button") on screen; scripts that name objects need one.</summary>
     public IScriptTargetResolver? Resolver { get; set; }
+
+    /// <summary>
+    /// Plays the script's <c>autopilot</c> steps: it has the pointer for their seconds (a step's own skill applies
+    /// for that step only). Null: such steps cannot act.
+    /// </summary>
+    public IPointerPilot? Pilot { get; set; }
 
     /// <summary>The expectations checked so far, in script order.</summary>
     public IReadOnlyList<ExpectationResult> Expectations => _expectations;
@@ -213,6 +221,9 @@ public sealed class ScenarioRunner : IInputSource
             case ScriptStepKind.Drag:
                 return Drag(step, engine);
 
+            case ScriptStepKind.Autopilot:
+                return Autopilot(step, engine);
+
             case ScriptStepKind.Scene:
                 // Inside the frame the load is queued; it happens at the end of this frame.
                 try { engine.Scenes.Load(step.Text); }
@@ -249,6 +260,38 @@ public sealed class ScenarioRunner : IInputSource
             return false;
         }
         _position = Vec2.Lerp(_from, _to, (float)(_elapsed / step.Seconds));
+        return false;
+    }
+
+    // Each frame of the step the pilot sets the pointer; the frame after its seconds have passed lets go. A step's
+    // own skill is the pilot's for the step and the pilot's setting comes back after it.
+    bool Autopilot(ScriptStep step, Engine engine)
+    {
+        if (Pilot == null)
+        {
+            Fail(step, "this run has no autopilot to hand the pointer to");
+            return true;
+        }
+        if (_phase++ == 0)
+        {
+            if (!double.IsNaN(step.Skill))
+            {
+                _pilotSkill = Pilot.Skill;
+                Pilot.Skill = (float)step.Skill;
+            }
+        }
+        else
+        {
+            _elapsed += engine.Time.UnscaledDeltaTime;
+            if (_elapsed + TimeSlack >= step.Seconds)
+            {
+                _held = false;
+                if (!double.IsNaN(step.Skill)) Pilot.Skill = _pilotSkill;
+                return true;
+            }
+        }
+        _held = Pilot.Steer(engine, out var at);
+        _position = at;
         return false;
     }
 

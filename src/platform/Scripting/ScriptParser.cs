@@ -8,7 +8,7 @@ namespace Loom;
 /// <summary>Binds a scenario script's YAML node tree into steps, gathering every error with its place.</summary>
 internal sealed partial class ScriptParser
 {
-    const string StepNames = "wait, frames, key, press, move, release, tap, hold, drag, expect, screenshot, scene";
+    const string StepNames = "wait, frames, key, press, move, release, tap, hold, drag, expect, screenshot, scene, autopilot";
 
     readonly string _file;
     readonly List<ContentError> _errors = new();
@@ -140,6 +140,9 @@ internal sealed partial class ScriptParser
             case "expect":
                 return ParseExpect(value, index, line, column);
 
+            case "autopilot":
+                return ParseAutopilot(value, index, line, column);
+
             case "screenshot":
                 return Text(value, "screenshot needs a file name, such as 'screenshot: shop.png'") is { } file
                     ? new ScriptStep(ScriptStepKind.Screenshot, index, line, column) { Text = file }
@@ -154,6 +157,33 @@ internal sealed partial class ScriptParser
                 Error(keyNode, $"unknown step '{name}'; steps are {StepNames}");
                 return null;
         }
+    }
+
+    // autopilot: 30, or autopilot: {seconds: 30, skill: 0.5}.
+    ScriptStep? ParseAutopilot(YamlNode value, int index, int line, int column)
+    {
+        const string secondsHelp = "autopilot needs seconds above 0, such as 'autopilot: 30' or 'autopilot: {seconds: 30, skill: 0.5}'";
+        if (value is not YamlMappingNode)
+            return Number(value, secondsHelp, min: 0, minIncluded: false) is { } s
+                ? new ScriptStep(ScriptStepKind.Autopilot, index, line, column) { Seconds = s }
+                : null;
+        var fields = Fields(value, "autopilot", "autopilot: {seconds: 30, skill: 0.5}", "seconds", "skill");
+        if (fields == null) return null;
+        var seconds = Required(fields, value, "autopilot", "seconds") is { } secondsNode
+            ? Number(secondsNode, secondsHelp, min: 0, minIncluded: false) : null;
+        double? skill = double.NaN;
+        if (fields.TryGetValue("skill", out var skillNode))
+        {
+            skill = Number(skillNode, "skill is a number from 0 (no input) to 1 (the pilot's best)", min: 0, minIncluded: true);
+            if (skill > 1)
+            {
+                Error(skillNode, "skill is a number from 0 (no input) to 1 (the pilot's best)");
+                skill = null;
+            }
+        }
+        return seconds is { } sec && skill is { } k
+            ? new ScriptStep(ScriptStepKind.Autopilot, index, line, column) { Seconds = sec, Skill = k }
+            : null;
     }
 
     ScriptStep? ParseExpect(YamlNode value, int index, int line, int column)

@@ -25,8 +25,11 @@ public sealed class ScriptStep
     public int Line { get; }
     public int Column { get; }
 
-    /// <summary>Wait, hold and drag: seconds of unscaled time.</summary>
+    /// <summary>Wait, hold, drag and autopilot: seconds of unscaled time.</summary>
     public double Seconds { get; init; }
+
+    /// <summary>Autopilot: the skill it flies with (0 to 1), or NaN for the pilot's own setting.</summary>
+    public double Skill { get; init; } = double.NaN;
 
     /// <summary>Frames: how many frames pass.</summary>
     public int FrameCount { get; init; }

@@ -31,4 +31,6 @@ public enum ScriptStepKind
     Screenshot,
     /// <summary><c>scene: Name</c>: load a scene.</summary>
     Scene,
+    /// <summary><c>autopilot: 30</c> or <c>autopilot: {seconds: 30, skill: 0.5}</c>: the run's pilot has the pointer for seconds.</summary>
+    Autopilot,
 }

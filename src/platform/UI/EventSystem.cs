@@ -31,10 +31,10 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>Distance the pointer must move from the press before a drag begins: pixels at the reference resolution, scaled with the screen like the canvas.</summary>
-    [Authored] public float DragThreshold { get; set; } = 10f;
+    [Authored(Min = 0, Max = 10_000)] public float DragThreshold { get; set; } = 10f;
 
     /// <summary>Presses on the same object within this many seconds of real time count up <see cref="PointerEventData.ClickCount"/>.</summary>
-    [Authored] public float MultiClickTime { get; set; } = 0.3f;
+    [Authored(Min = 0, Max = 60)] public float MultiClickTime { get; set; } = 0.3f;
 
     /// <summary>The event system of the current engine, or null.</summary>
     public static EventSystem? Current => UIRegistry.Find(Engine.Current)?.EventSystem;

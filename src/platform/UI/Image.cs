@@ -12,7 +12,7 @@ public sealed class Image : Graphic
     /// <summary>The picture or shape; none draws a plain (or, with <see cref="CornerRadius"/>, rounded) rectangle.</summary>
     [Authored] public Sprite? Sprite { get; set; }
     /// <summary>Corner radius of a plain or <see cref="SpriteShape.Rect"/> image, canvas units (0: square corners).</summary>
-    [Authored] public float CornerRadius { get; set; }
+    [Authored(Min = 0, Max = 10_000)] public float CornerRadius { get; set; }
     /// <summary>Whole rectangle, or a horizontal fill.</summary>
     [Authored] public ImageType Type { get; set; } = ImageType.Simple;
     /// <summary>The side a horizontal fill grows from.</summary>

@@ -27,11 +27,11 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     [Authored] public bool Vertical { get; set; } = true;
     [Authored] public ScrollMovementType MovementType { get; set; } = ScrollMovementType.Elastic;
     /// <summary>Seconds the content takes (roughly) to spring back inside the viewport with <see cref="ScrollMovementType.Elastic"/>.</summary>
-    [Authored] public float Elasticity { get; set; } = 0.1f;
+    [Authored(Min = 0, Max = 60)] public float Elasticity { get; set; } = 0.1f;
     /// <summary>Whether the content glides on after a drag.</summary>
     [Authored] public bool Inertia { get; set; } = true;
     /// <summary>Share of the glide's speed kept after each second (0 stops at once, 1 never slows).</summary>
-    [Authored] public float DecelerationRate { get; set; } = 0.135f;
+    [Authored(Min = 0, Max = 1)] public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Raised with the normalized position after the frame's updates when the position or the rectangles changed.</summary>
     [Authored] public WiredEvent<Vec2> OnValueChanged { get; set; } = new();
 

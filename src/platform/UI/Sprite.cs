@@ -14,7 +14,7 @@ public sealed class Sprite : Asset
     /// <summary>Colour multiplied into the image's colour.</summary>
     [Authored] public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Corner radius of <see cref="SpriteShape.RoundedRect"/>: a fraction 0..0.5 of the drawn rectangle's shorter side.</summary>
-    [Authored] public float CornerRadius { get; set; } = 0.25f;
+    [Authored(Min = 0, Max = 10_000)] public float CornerRadius { get; set; } = 0.25f;
     /// <summary>Natural size in pixels, for images that preserve the aspect; a picture's is read from its file at load when left at zero.</summary>
     [Authored] public Vec2 Size { get; set; }
 

@@ -36,7 +36,7 @@ public sealed class Text : Graphic
     /// <summary>The text shown; null counts as empty.</summary>
     [Authored] public string Value { get => _value; set => _value = value ?? ""; }
     /// <summary>Font size, canvas units.</summary>
-    [Authored] public float FontSize { get; set; } = 36f;
+    [Authored(Min = 0, Max = 2000)] public float FontSize { get; set; } = 36f;
     /// <summary>Where the block sits in the rectangle (upper, middle, lower) and how each line is aligned (left, centre, right).</summary>
     [Authored] public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     /// <summary>Break lines at the rectangle's width.</summary>

@@ -158,7 +158,9 @@ public sealed class BuildBayTests : ShippedContentTest
         Field<WiredEvent>(creator, "_onFail").AddListener(() => failed = true);
         creator.Create();
         Assert.NotEqual(built != null, failed);
-        Assert.All(grid.GetComponent<Slots>()!, slot => Assert.True(slot.IsEmpty));
+        // A rocket takes every part off the grid; a failed build leaves the hab alone in its cell for the next try.
+        Assert.All(grid.GetComponent<Slots>()!, slot => Assert.True(slot.IsEmpty
+            || failed && slot.Count == 1 && slot.SlotContent!.Content.Type == PartType.Hab));
         return (built, creator.Stages);
     }
 

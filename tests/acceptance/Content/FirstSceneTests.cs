@@ -2,7 +2,7 @@ using Loom;
 
 namespace Skywright.Acceptance.Content;
 
-/// <summary>The first scene, loaded from the shipped content and played headless with keys.</summary>
+/// <summary>The first scene, loaded from the shipped content and played headless with the testing keys (a developer run).</summary>
 public sealed class FirstSceneTests : IDisposable
 {
     readonly string _data = RepoContent.NewDataDirectory();
@@ -23,7 +23,7 @@ public sealed class FirstSceneTests : IDisposable
 
     Engine Start(Keys keys)
     {
-        var engine = new Engine(new EngineOptions { Prefs = new PrefStore(_data), Strict = true });
+        var engine = new Engine(new EngineOptions { Prefs = new PrefStore(_data), Strict = true, Developer = true });
         engine.InputSource = keys;
         engine.SetContent(YamlContent.Load(RepoContent.Directory));
         engine.Scenes.Load(0);

@@ -136,7 +136,7 @@ public sealed class ProgressionTests : ShippedContentTest
         Play("progression-three-levels.yaml");
 
         // The first-scene script over the same save: its balances are off (no gift), but the flow is what counts.
-        var (_, report, err) = Play("first-scene.yaml");
+        var (_, report, err) = Play("first-scene.yaml", "--dev");
 
         Assert.Empty(report.GetProperty("errors").EnumerateArray());
         var progression = Events(report, AnalyticsSdk.Name, "progression").Select(e => $"{Str(e, "status")} {e.GetProperty("parts")[1]}").ToList();
@@ -155,7 +155,7 @@ public sealed class ProgressionTests : ShippedContentTest
     {
         if (file != null) WriteRemoteConfig(file);
 
-        var (code, report, err) = Play("progression-bad-config.yaml");
+        var (code, report, err) = Play("progression-bad-config.yaml", "--dev");
 
         Assert.True(code == ExitCodes.ExitOk, err + report);
         AllPassed(report);
@@ -172,7 +172,7 @@ public sealed class ProgressionTests : ShippedContentTest
     {
         SavePrefs(("LEVEL", 3));
 
-        var (code, report, err) = Play("progression-rating.yaml");
+        var (code, report, err) = Play("progression-rating.yaml", "--dev");
 
         Assert.True(code == ExitCodes.ExitOk, err + report);
         AllPassed(report);

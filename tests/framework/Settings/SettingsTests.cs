@@ -62,4 +62,22 @@ public sealed class SettingsTests : EngineTest, IDisposable
         var shown = buttons.Where(b => b.Value.Owner.ActiveSelf).Select(b => b.Key).OrderBy(n => n);
         Assert.Equal(new[] { hapticsShown, soundShown }.OrderBy(n => n), shown);
     }
+
+    [Fact]
+    public void Without_a_sound_device_the_sound_switch_says_so()
+    {
+        var label = new SceneObject("Label").AddComponent<Text>();
+        label.Value = "Sound: ON";
+        var view = Spawn<SoundDeviceView>(v => v.Set("_label", label).Set("_noDeviceText", "Sound: no device"));
+        Assert.Equal("Sound: no device", label.Value); // headless: the silent backend, no device
+
+        Loom.Audio.Backend = new RecordingAudioBackend();
+        try
+        {
+            view.Enabled = false;
+            view.Enabled = true; // the menu shown again, now with a device
+            Assert.Equal("Sound: ON", label.Value);
+        }
+        finally { Loom.Audio.Backend = null!; }
+    }
 }

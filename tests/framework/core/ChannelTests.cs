@@ -32,6 +32,27 @@ public sealed class ChannelTests : EngineTest
         Assert.Equal(new[] { "A1", "B1", "C1" }, _log);
     }
 
+    [Fact]
+    public void A_raised_subscriber_hears_every_kind_of_channel_after_its_other_listeners_until_it_unsubscribes()
+    {
+        var plain = LoadGameEvent();
+        var payload = LoadIntEvent();
+        payload.Subscribe(RecInt("A"));
+        IRaisedSignal[] channels = [plain, payload];
+        var raised = Rec("raised");
+        foreach (var c in channels) c.SubscribeRaised(raised);
+
+        plain.Dispatch();
+        payload.Dispatch(1);
+        Assert.Equal(new[] { "C", "raised", "A1", "C1", "raised" }, _log);
+
+        _log.Clear();
+        foreach (var c in channels) c.UnsubscribeRaised(raised);
+        plain.Dispatch();
+        payload.Dispatch(2);
+        Assert.Equal(new[] { "C", "A2", "C2" }, _log);
+    }
+
     sealed class Target
     {
         public readonly List<string> Log;

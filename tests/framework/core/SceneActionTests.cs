@@ -142,6 +142,25 @@ public sealed class SceneActionTests : EngineTest
         Assert.Equal(2, _log.Count);
     }
 
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, 0)]   // a player's key press: the testing shortcut does nothing
+    [InlineData(true, true, 1)]
+    public void A_developer_only_key_bind_acts_only_in_a_developer_run(bool developerOnly, bool developerRun, int expected)
+    {
+        ReplaceEngine(developerRun);
+        Spawn<KeyActionBind>(k =>
+        {
+            k.Set("keyCode", Key.W);
+            k.Set("_developerOnly", developerOnly);
+            k.Wired("action").AddAuthoredCall(Rec("won"));
+        });
+        Engine.InputSource = new ScriptedInput((frame, input) => { if (frame == 2) input.TapKey(Key.W); });
+        Engine.RunFrames(4);
+        Assert.Equal(expected, _log.Count);
+    }
+
     sealed class VisibleProbe : OnVisibleEventDispatcher { public void Show() => OnBecameVisible(); }
     sealed class InvisibleProbe : OnInvisibleEventDispatcher { public void Hide() => OnBecameInvisible(); }
 

@@ -21,11 +21,11 @@ public abstract class EngineTest : IDisposable
     protected Engine Engine { get; private set; }
     protected CodeContent Content { get; }
 
-    /// <summary>Replaces the engine (the old one is disposed), as a later test in the same process would.</summary>
-    protected Engine ReplaceEngine()
+    /// <summary>Replaces the engine (the old one is disposed), as a later test in the same process would; <paramref name="developer"/> makes it a developer run.</summary>
+    protected Engine ReplaceEngine(bool developer = false)
     {
         Engine.Dispose();
-        Engine = new Engine(new EngineOptions { Headless = true });
+        Engine = new Engine(new EngineOptions { Headless = true, Developer = developer });
         Engine.SetContent(Content);
         return Engine;
     }

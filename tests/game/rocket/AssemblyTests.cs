@@ -85,22 +85,33 @@ public sealed class AssemblyTests : AssemblyFixture
     [InlineData("H T/E .")]         // a part beside the hab in the top row
     [InlineData("H ./T T/E .")]     // a tank in a side column with nothing above it
     [InlineData("H ./T ./E ./. T")] // a part with an empty slot above it
-    public void A_part_that_hangs_from_nothing_fails_the_build_and_leaves_nothing_behind(string layout)
+    public void A_part_that_hangs_from_nothing_fails_the_build_and_leaves_only_the_hab_in_its_cell(string layout)
     {
         var rows = layout.Split('/');
         Bay(rows[0].Split(' ').Length, rows.Length);
-        var parts = Place(rows).Values.SelectMany(p => p).ToList();
-        var heldWhenReported = false;
-        Creator.Wired("_onFail").AddListener(() => heldWhenReported = parts.Count > 0 && !BayIsEmpty);
+        var placed = Place(rows);
+        var hab = placed.Values.SelectMany(p => p).FirstOrDefault(p => p.Type == PartType.Hab);
+        var others = placed.Values.SelectMany(p => p).Where(p => p.Type != PartType.Hab).ToList();
+        var habCell = hab == null ? null : Slots.First(s => s.Holds(hab));
+        // The failure is reported once the bay is whole again, so a tray counting its cards then gives every part back.
+        var habAloneWhenReported = false;
+        Creator.Wired("_onFail").AddListener(() => habAloneWhenReported =
+            Slots.All(s => s == habCell ? s.Count == 1 && s.HoldsOnTop(hab!) : s.IsEmpty));
         Creator.Create();
         Assert.Equal(new[] { "fail" }, Rec.Log.Where(e => !e.Contains('.')));
-        Assert.Equal(parts.Count > 0, heldWhenReported);
-        Assert.True(BayIsEmpty);
+        Assert.True(habAloneWhenReported);
 
         Engine.RunFrames(1);
         Assert.Null(SceneObject.Find("Rocket"));
         Assert.Null(SceneObject.Find("Stage"));
-        Assert.All(parts, p => Assert.True(p.IsDestroyed || p.Transform.Parent == null || p.Transform.Parent.Owner.Name != "Stage"));
+        Assert.All(others, p => Assert.True(p.IsDestroyed));
+        if (hab != null)
+        {
+            Assert.False(hab.IsDestroyed);
+            Assert.Null(hab.Transform.Parent);
+            Assert.Equal(habCell!.Transform.Position, hab.Transform.Position);
+            Assert.True(habCell.HoldsOnTop(hab));
+        }
         Assert.False(Data.TryGet(out _));
     }
 
@@ -123,13 +134,13 @@ public sealed class AssemblyTests : AssemblyFixture
         var firstStages = first.Stages.ToArray();
         var firstParts = firstStages.SelectMany(s => s.Parts).ToArray();
 
-        // A failed build in between takes away only what it made.
+        // A failed build in between takes away only what it made, and leaves its hab in place for the next.
         Place("H", ".", "T");
         Creator.Create();
         Assert.Equal("fail", Rec.Log[^1]);
         Engine.RunFrames(1);
 
-        Place("H", "E", "T");  // tank below the engine: builds, but will not pass the launch check
+        Place(".", "E", "T");  // tank below the engine: builds, but will not pass the launch check
         Creator.Create();
         Assert.Equal(2, Created.Count);
         var second = Created[1].GetComponent<Rocket>()!;

@@ -278,7 +278,7 @@ public sealed class CameraTests : HazardFixture
     public void The_runner_controller_feeds_the_finger_s_movement_to_the_mover()
     {
         var mover = Mover(Vec3.Zero, forwardSpeed: 0f);
-        mover.Owner.AddComponent<RunnerController>().Set("_touchInputSystem", Touch);
+        mover.Owner.AddComponent<TouchMoverController>().Set("_touchInputSystem", Touch);
         Touch.Tick(new TouchState(new Vec2(500f, 100f), TouchState.State.DOWN));
         Steps(1);
         Touch.Tick(new TouchState(new Vec2(608f, 100f), TouchState.State.TOUCHING));

@@ -14,7 +14,7 @@ public class LevelServiceSO : Asset, IService
     /// <summary>Preference-store key of the tutorial flag (integer, non-zero: done).</summary>
     [Authored] public string TutorialKey = "TUTURIAL";
     /// <summary>The value the counter has before it was ever written.</summary>
-    [Authored] int _starterLevel = 1;
+    [Authored(Min = 0)] int _starterLevel = 1;
 
     /// <summary>The stored counter, or the starter level when none was stored; writing stores it at once.</summary>
     public int CurrentLevel

@@ -12,7 +12,7 @@ namespace Tandemo;
 public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
 {
     /// <summary>Lowest level this recipe is meant for.</summary>
-    [Authored] int minLevel;
+    [Authored(Min = 0)] int minLevel;
     /// <summary>Pick the start ground from <see cref="randomStartGrounds"/> (when it is not empty).</summary>
     [Authored] bool useRandomStartGround;
     /// <summary>The start ground; copied at its authored position. Usually holds the <see cref="PlayerSpawner"/>.</summary>
@@ -34,7 +34,7 @@ public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
     /// <summary>End slices always placed, in order.</summary>
     [Authored] Template[] requiredEndGrounds = Array.Empty<Template>();
     /// <summary>Number of end slices drawn from <see cref="randomEndGrounds"/>.</summary>
-    [Authored] int amountOfRandomEndGrounds = 3;
+    [Authored(Min = 0, Max = 1000)] int amountOfRandomEndGrounds = 3;
     /// <summary>Candidates for the random end slices, and for the random end ground.</summary>
     [Authored] Template[] randomEndGrounds = Array.Empty<Template>();
     /// <summary>Whether two consecutive random end slices may be the same template.</summary>

@@ -11,7 +11,7 @@ namespace Tandemo;
 /// </summary>
 public class PlateauLevelRecipeSO : LevelRecipeBase, IAuthoredCheck
 {
-    [Authored] int _minLevel;
+    [Authored(Min = 0)] int _minLevel;
     /// <summary>The level counter that picks the recipe.</summary>
     [Authored] LevelServiceSO _levelService = null!;
     [Authored] LevelRecipeBase[] _levelRecipes = Array.Empty<LevelRecipeBase>();

@@ -5,7 +5,7 @@ namespace Tandemo;
 /// <summary>Builds one of its recipes, drawn uniformly each time a level is built.</summary>
 public class RandomLevelRecipe : LevelRecipeBase, IAuthoredCheck
 {
-    [Authored] int _minLevel;
+    [Authored(Min = 0)] int _minLevel;
     [Authored] LevelRecipeBase[] _levelRecipes = Array.Empty<LevelRecipeBase>();
 
     public override int MinLevel => _minLevel;

@@ -14,7 +14,7 @@ public partial class ScenarioManager : Component
     static readonly SubscriberList<Action<ScenarioManager, ScenarioChangeEventArgs>> _onScenarioChanges = new();
 
     /// <summary>Levels per scenery (K); above 0.</summary>
-    [Authored] int levelBetweenScenarios;
+    [Authored(Min = 0)] int levelBetweenScenarios;
     /// <summary>The sceneries in the order they follow each other; at least one.</summary>
     [Authored] ScenarioSet[] scenarioSets = Array.Empty<ScenarioSet>();
     [Authored] GameStateManager gameStateManager = null!;

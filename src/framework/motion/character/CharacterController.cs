@@ -17,13 +17,13 @@ namespace Tandemo;
 public sealed class CharacterController : Component
 {
     /// <summary>Capsule radius, world units.</summary>
-    [Authored] float _radius = 0.5f;
+    [Authored(Min = 0, Max = 10_000)] float _radius = 0.5f;
     /// <summary>Capsule height end to end, world units (at least twice the radius).</summary>
-    [Authored] float _height = 2f;
+    [Authored(Min = 0, Max = 10_000)] float _height = 2f;
     /// <summary>The capsule's middle relative to the object's origin, world units (the capsule does not turn).</summary>
     [Authored] Vec3 _center;
     /// <summary>Surfaces closer than this count as touched, world units.</summary>
-    [Authored] float _skinWidth = 0.02f;
+    [Authored(Min = 0, Max = 10_000)] float _skinWidth = 0.02f;
     /// <summary>The steepest surface that counts as ground, degrees from level.</summary>
     [Authored] float _slopeLimit = 45f;
 

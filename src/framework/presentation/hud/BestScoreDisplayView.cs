@@ -8,7 +8,7 @@ public class BestScoreDisplayView : Component
 {
     [Authored] Text textScore = null!;
     /// <summary>Seconds the pop lasts.</summary>
-    [Authored] float animationTime = 0.2f;
+    [Authored(Min = 0, Max = 3600)] float animationTime = 0.2f;
     /// <summary>How far the pop's first swing grows the x and y scale.</summary>
     [Authored] float amountPush = 0.2f;
 

@@ -11,11 +11,11 @@ public class CurrencyDisplayView : Component
 {
     [Authored] Text textCurrency = null!;
     /// <summary>Seconds the pop lasts.</summary>
-    [Authored] float animationTime;
+    [Authored(Min = 0, Max = 3600)] float animationTime;
     /// <summary>How far the pop's first swing grows the x and y scale.</summary>
     [Authored] float amountPush = 0.5f;
     /// <summary>Seconds between a change and its pop.</summary>
-    [Authored] float animationDelay = 0.5f;
+    [Authored(Min = 0, Max = 3600)] float animationDelay = 0.5f;
     [Authored, RequiredField] CurrencyServiceSO currencyService = null!;
 
     Action<CurrencyOperation>? _onChange;

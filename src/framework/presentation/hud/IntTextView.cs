@@ -15,7 +15,7 @@ public class IntTextView : Component
     /// When above 0: the texts of the shown values 0 to this number are made once at creation and looked up
     /// afterwards, so a text that changes every frame (a distance in flight) formats nothing. 0: none are made.
     /// </summary>
-    [Authored] int _prebuilt;
+    [Authored(Min = 0, Max = 100_000)] int _prebuilt;
 
     NumberToString? _table;
 

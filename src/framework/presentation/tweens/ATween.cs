@@ -11,7 +11,7 @@ namespace Tandemo;
 public abstract class ATween : Component
 {
     /// <summary>Seconds the tween takes.</summary>
-    [Authored] protected internal float duration = 1f;
+    [Authored(Min = 0, Max = 3600)] protected internal float duration = 1f;
     /// <summary>Raised when a tween started by <see cref="Play"/> starts (after its delay, if any).</summary>
     [Authored] public WiredEvent onStart = new();
     /// <summary>Raised when a tween started by <see cref="Play"/> reaches its end; not when it is stopped.</summary>

@@ -10,12 +10,12 @@ public class BumpScaleTween : Component
 {
     [Authored] protected internal Transform target = null!;
     /// <summary>Seconds the punch takes.</summary>
-    [Authored] protected internal float time = 0.3f;
+    [Authored(Min = 0, Max = 3600)] protected internal float time = 0.3f;
     /// <summary>How far the first swing goes, added to the local scale.</summary>
     [Authored] protected internal Vec3 bumpScale = new(0.2f, 0.2f, 0.2f);
     [Authored] protected internal Ease ease = Ease.OutQuad;
     /// <summary>Seconds to wait before the punch.</summary>
-    [Authored] protected internal float delay;
+    [Authored(Min = 0, Max = 3600)] protected internal float delay;
     /// <summary>Raised after the scale has been restored.</summary>
     [Authored] protected internal WiredEvent onCompleted = new();
 

@@ -13,15 +13,15 @@ public class CoinsTween : Component
     /// <summary>One coin: a template's prototype (a screen-space element).</summary>
     [Authored] protected internal SceneObject coinTemplate = null!;
     /// <summary>Coins per play.</summary>
-    [Authored] protected internal int amount = 10;
+    [Authored(Min = 0, Max = 1000)] protected internal int amount = 10;
     /// <summary>Seconds between two coins, in the burst and in the collection.</summary>
-    [Authored] protected internal float spawnDelay = 0.1f;
+    [Authored(Min = 0, Max = 3600)] protected internal float spawnDelay = 0.1f;
     /// <summary>Where the coins fly to (its world position when the effect is played).</summary>
     [Authored] protected internal Transform endPoint = null!;
     /// <summary>Seconds each coin takes to burst out, and again to fly to the end point.</summary>
-    [Authored] protected internal float moveTime = 0.15f;
+    [Authored(Min = 0, Max = 3600)] protected internal float moveTime = 0.15f;
     /// <summary>Seconds between the end of the last burst and the first coin's departure.</summary>
-    [Authored] protected internal float pauseTime = 0.5f;
+    [Authored(Min = 0, Max = 3600)] protected internal float pauseTime = 0.5f;
 
     /// <summary>The sequence of the latest play (stale before the first and after it ends).</summary>
     public Sequence LastEffect { get; private set; }

@@ -7,14 +7,14 @@ public class ScaleTween : Component
 {
     [Authored] protected internal Transform target = null!;
     /// <summary>Seconds the scaling takes.</summary>
-    [Authored] protected internal float time = 1f;
+    [Authored(Min = 0, Max = 3600)] protected internal float time = 1f;
     /// <summary>Run from <see cref="scale"/> to the current scale instead of to <see cref="scale"/>; the target takes <see cref="scale"/> at once.</summary>
     [Authored] protected internal bool from;
     /// <summary>Local scale to reach (or to start from).</summary>
     [Authored] protected internal Vec3 scale = Vec3.One;
     [Authored] protected internal Ease ease = Ease.OutQuad;
     /// <summary>Seconds to wait before scaling.</summary>
-    [Authored] protected internal float delay;
+    [Authored(Min = 0, Max = 3600)] protected internal float delay;
     /// <summary>Raised when the scaling has ended.</summary>
     [Authored] protected internal WiredEvent onCompleted = new();
 

@@ -11,7 +11,7 @@ namespace Skywright;
 /// is read wrapped into it, so the factory keeps selling instead of failing at every read.
 /// </para>
 /// </summary>
-public sealed class FactoryPartsServiceSO : Asset
+public sealed class FactoryPartsServiceSO : Asset, IAuthoredCheck
 {
     /// <summary>One entry on sale.</summary>
     [Serializable]
@@ -19,7 +19,7 @@ public sealed class FactoryPartsServiceSO : Asset
     {
         public PartCardSO partCard;
         /// <summary>Price in currency units.</summary>
-        public int price;
+        [Authored(Min = 0, Max = 1_000_000_000)] public int price;
 
         public PartFactorySet(PartCardSO partCard, int price)
         {
@@ -32,6 +32,12 @@ public sealed class FactoryPartsServiceSO : Asset
     [Authored] PartFactorySet[] _parts = Array.Empty<PartFactorySet>();
 
     public IReadOnlyList<PartFactorySet> Parts => _parts;
+
+    /// <summary>The content check: every card on sale is a card the stock counts, or buying it would add nothing.</summary>
+    public void CheckAuthored(AuthoredCheckContext ctx)
+    {
+        for (var i = 0; i < _parts.Length; i++) StockRule.Check(ctx, nameof(_parts), i, _parts[i].partCard, "factory sells it");
+    }
 
     /// <summary>
     /// The position of the next entry: the stored value (0 when none) wrapped into the list. A write stores the

@@ -9,12 +9,12 @@ namespace Skywright;
 /// preference store under the asset's own name; every merge raises the next price by
 /// <see cref="_increaseRate"/> × <see cref="_basePrice"/>.
 /// </summary>
-public sealed partial class MergePartsServiceSO : Asset
+public sealed partial class MergePartsServiceSO : Asset, IAuthoredCheck
 {
     /// <summary>Price of the first merge, in currency.</summary>
-    [Authored] int _basePrice = 1000;
+    [Authored(Min = 0, Max = 1_000_000_000)] int _basePrice = 1000;
     /// <summary>Price growth per merge already made, as a fraction of <see cref="_basePrice"/>.</summary>
-    [Authored] float _increaseRate = 0.2f;
+    [Authored(Min = 0, Max = 1000)] float _increaseRate = 0.2f;
     [Authored] PartSystemMap[] _maps = Array.Empty<PartSystemMap>();
 
     /// <summary>The merges made so far, stored under the asset's name (0 when nothing is stored).</summary>
@@ -53,6 +53,16 @@ public sealed partial class MergePartsServiceSO : Asset
         Level += 1;
         var map = _maps[index];
         return (true, map.partSystem, map.currentCard, map.resultCard);
+    }
+
+    /// <summary>The content check: both cards of every rule are cards the stock counts, or a merge would book nothing.</summary>
+    public void CheckAuthored(AuthoredCheckContext ctx)
+    {
+        for (var i = 0; i < _maps.Length; i++)
+        {
+            StockRule.Check(ctx, nameof(_maps), i, _maps[i].currentCard, "rule merges it");
+            StockRule.Check(ctx, nameof(_maps), i, _maps[i].resultCard, "rule makes it");
+        }
     }
 
     /// <summary>The part system of every rule, in order.</summary>

@@ -11,15 +11,15 @@ namespace Skywright;
 public sealed class SlotsAvailablesServiceSO : Asset, IAuthoredCheck
 {
     /// <summary>Price of the first extra row, in currency.</summary>
-    [Authored] float _basePrice = 500f;
+    [Authored(Min = 0, Max = 1_000_000_000)] float _basePrice = 500f;
     /// <summary>Price growth per extra row already bought, as a fraction of <see cref="_basePrice"/>.</summary>
-    [Authored] float _rateByLevel;
+    [Authored(Min = 0, Max = 1000)] float _rateByLevel;
     /// <summary>Preference-store key of the row count; renaming it starts the bought rows afresh.</summary>
     [Authored] string _key = "";
     /// <summary>The last row that can be bought.</summary>
-    [Authored] int _maxRows = 7;
+    [Authored(Min = 1, Max = 64)] int _maxRows = 7;
     /// <summary>The bottom-most unlocked row of a fresh installation.</summary>
-    [Authored] int _initialRows = 2;
+    [Authored(Min = 1, Max = 64)] int _initialRows = 2;
 
     public string Key => _key;
 

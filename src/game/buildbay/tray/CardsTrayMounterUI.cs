@@ -36,7 +36,7 @@ public sealed class CardsTrayMounterUI : Component
 
     [Authored] AvailablePartsServiceSO _availablePartsServiceSO = null!;
     /// <summary>Fewest cards of a kind the stock must hold for its widget to show.</summary>
-    [Authored] int _minAmountToShow = 1;
+    [Authored(Min = 0, Max = 1_000_000)] int _minAmountToShow = 1;
     /// <summary>One widget per kind of card, in display order.</summary>
     [Authored] PartCardUI[] _partCardUIs = Array.Empty<PartCardUI>();
     /// <summary>Raised with whether there are cards beyond the left edge (scroll hints).</summary>

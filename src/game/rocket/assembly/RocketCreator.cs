@@ -7,11 +7,13 @@ namespace Skywright;
 /// Turns the parts on the grid of slots (on the same object) into a rocket. <see cref="Create"/> orders the parts
 /// from the bottom of the grid up, cuts them into stages at the engines, makes the rocket from its template with one
 /// "Stage" object per stage under "StagesParent", hands every part but the hab to its stage, checks that every part
-/// hangs from something, and reports the rocket or the failure. The grid is emptied in both cases.
+/// hangs from something, and reports the rocket or the failure. The grid is emptied in both cases, except that a
+/// failed build puts the hab back where it stood.
 /// </summary>
 /// <remarks>
 /// Each build starts from fresh recipes, and a failed build takes away what it had made (the rocket copy, its stage
-/// objects and the parts already moved under them), so that any number of builds can run on one component.
+/// objects and the parts, which go back to the tray as cards once the tray counts again) but keeps the hab on the
+/// grid, so that the player can fix the rocket and build again at once, any number of times.
 /// </remarks>
 public sealed partial class RocketCreator : Component
 {
@@ -19,7 +21,10 @@ public sealed partial class RocketCreator : Component
     [Authored, RequiredField] Rocket _rocketBlueprint = null!;
     /// <summary>Raised with the new rocket's object after a successful build, before the grid is emptied.</summary>
     [Authored] ActorWiredEvent _onCreated = new();
-    /// <summary>Raised when a build fails, before the grid is emptied.</summary>
+    /// <summary>
+    /// Raised when a build fails, after the bay is whole again: the hab stands in its cell and no other part is on the
+    /// grid, so a listener that counts the tray again gives every part back.
+    /// </summary>
     [Authored] WiredEvent _onFail = new();
 
     Slots _slots = null!;
@@ -29,6 +34,8 @@ public sealed partial class RocketCreator : Component
     readonly List<Slot> _occupied = new();
     readonly List<Part> _sequence = new();
     readonly List<SceneObject> _made = new();
+    // The hab records found on the grid when a build starts, with their cells: a failed build puts them back.
+    readonly List<(Slot slot, PartSlotContent record)> _habs = new();
 
     /// <summary>The stage recipes of the latest build, lowest stage first.</summary>
     public IReadOnlyList<RocketStageRecipe> Stages => _stages;
@@ -38,14 +45,16 @@ public sealed partial class RocketCreator : Component
         _slots = Owner.GetComponent<Slots>() ?? throw new InvalidOperationException($"{DescribeForLog()} needs Slots on the same object");
 
     /// <summary>
-    /// Runs one build: raises <see cref="_onCreated"/> with the rocket's object, or <see cref="_onFail"/> (an empty
-    /// grid, a part other than the hab in the top row, a part with an empty slot above it whose slot does not start
-    /// with a joint, or any error on the way), then empties the grid without destroying its parts. Bound in content.
+    /// Runs one build: raises <see cref="_onCreated"/> with the rocket's object, then empties the grid without
+    /// destroying its parts; or, when the build fails (an empty grid, a part other than the hab in the top row, a part
+    /// with an empty slot above it whose slot does not start with a joint, or any error on the way), takes the parts
+    /// off the grid, puts the hab back in its cell and raises <see cref="_onFail"/>. Bound in content.
     /// </summary>
     public void Create()
     {
         _stages.Clear();
         _made.Clear();
+        FindHabs();
         SceneObject? rocket = null;
         try
         {
@@ -58,13 +67,25 @@ public sealed partial class RocketCreator : Component
             // Every error of a build is a failed build; what it made so far is taken away below.
         }
 
-        if (rocket != null) _onCreated.Invoke(rocket);
+        if (rocket != null)
+        {
+            _onCreated.Invoke(rocket);
+            _slots.Clear(false);
+        }
         else
         {
-            RemovePartialRocket();
+            RestoreBay();
             _onFail.Invoke();
         }
-        _slots.Clear(false);
+        _habs.Clear();
+    }
+
+    void FindHabs()
+    {
+        _habs.Clear();
+        foreach (var slot in _slots)
+            foreach (var record in slot)
+                if (record.Content != null && record.Content.Type == PartType.Hab) _habs.Add((slot, record));
     }
 
     // The parts of the occupied slots, lowest slot first (equal heights keep grid order), each slot's contents
@@ -146,7 +167,35 @@ public sealed partial class RocketCreator : Component
         stagesParent.Transform.SetParent(root.Transform, true);
         stagesParent.Transform.LocalPosition = Vec3.Zero;
         foreach (var recipe in _stages) recipe.stageGO!.Transform.SetParent(stagesParent.Transform, true);
+        FitBodies(rocket);
         return root;
+    }
+
+    // The rocket's box runs along its forward axis over every part, with the template's box as the body's
+    // thickness; each stage gets a box of its own parts, switched off until the stage is dropped and falls alone.
+    void FitBodies(Rocket rocket)
+    {
+        var root = rocket.Transform;
+        var box = root.Owner.GetComponent<BoxCollider>();
+        if (box == null) return;
+        var thickness = box.Size;
+        RocketBodyFit.Fit(box, root, Vec3.UnitZ, AllParts(rocket), thickness);
+        foreach (var recipe in _stages)
+        {
+            var stage = recipe.stageGO!;
+            var stageBox = stage.Owner.AddComponent<BoxCollider>();
+            stageBox.Enabled = false;
+            var axis = stage.Transform.InverseTransformDirection(root.Forward);
+            RocketBodyFit.Fit(stageBox, stage.Transform, Vec3.Normalize(Vec3.Round(axis)), stage.Parts, Vec3.Abs(Vec3.Transform(thickness, Quat.Inverse(stage.Transform.LocalRotation))));
+        }
+    }
+
+    static IEnumerable<Part> AllParts(Rocket rocket)
+    {
+        if (rocket.hab != null) yield return rocket.hab;
+        foreach (var stage in rocket.Stages)
+            foreach (var part in stage.Parts)
+                yield return part;
     }
 
     Part? FirstHab()
@@ -173,17 +222,33 @@ public sealed partial class RocketCreator : Component
         }
     }
 
-    // A failed build leaves nothing of itself: its rocket copy and stage objects go, with the parts moved under them
-    // (they are no longer on the grid, which is emptied all the same). They are switched off at once and destroyed
-    // at the end of the frame.
-    void RemovePartialRocket()
+    // A failed build leaves nothing of itself: the hab is taken out of the rocket copy and put back in its cell; the
+    // rocket copy, its stage objects and every other part of the grid go (switched off at once, destroyed at the end
+    // of the frame). The parts were units of the tray's cards, which the tray gives back when it counts again.
+    void RestoreBay()
     {
-        foreach (var obj in _made)
-        {
-            if (obj.IsDestroyed) continue;
-            obj.SetActive(false);
-            SceneObject.Destroy(obj);
-        }
+        foreach (var (_, record) in _habs)
+            if (!record.Content.IsDestroyed) record.Content.Transform.SetParent(null, worldPositionStays: true);
+        foreach (var slot in _slots)
+            foreach (var record in slot)
+                if (record.Content is { IsDestroyed: false } part && part.Type != PartType.Hab) Discard(part.Owner);
+        foreach (var obj in _made) Discard(obj);
         _made.Clear();
+
+        _slots.Clear(false);
+        foreach (var (slot, record) in _habs)
+        {
+            if (record.Content.IsDestroyed) continue;
+            var hab = record.Content.Transform;
+            hab.Position = slot.Transform.Position;
+            slot.SetContent(record);
+        }
+    }
+
+    static void Discard(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.SetActive(false);
+        SceneObject.Destroy(obj);
     }
 }

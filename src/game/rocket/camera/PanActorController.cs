@@ -14,7 +14,7 @@ public sealed class PanActorController : Component
     /// <summary>The finger.</summary>
     [Authored] TouchInputSystemSO? _touchInputSystem;
     /// <summary>Seconds (scaled time) to return when disabled.</summary>
-    [Authored] float _rewindTime = 0.5f;
+    [Authored(Min = 0, Max = 3600)] float _rewindTime = 0.5f;
     /// <summary>World units per second toward the pan target.</summary>
     [Authored] float _speed = 10f;
 

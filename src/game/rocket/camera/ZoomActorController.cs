@@ -16,7 +16,7 @@ public sealed class ZoomActorController : Component
     /// <summary>Local position of the rig at the high end of the range, world units.</summary>
     [Authored] Vec3 _minZoom = Vec3.Zero;
     /// <summary>Seconds (scaled time) of a zoom move.</summary>
-    [Authored] float _zoomTime = 1f;
+    [Authored(Min = 0, Max = 3600)] float _zoomTime = 1f;
     /// <summary>The source of the number of bought grid rows.</summary>
     [Authored] SlotsAvailablesServiceSO? _slotsAvailablesService;
     /// <summary>When a <see cref="ZoomOut"/> move has completed.</summary>

@@ -17,6 +17,9 @@ public class DistanceTracker : Component
     /// <summary>The greatest distance of this flight so far, whole world units.</summary>
     public int MaxDistance => _maxDistance;
 
+    /// <summary>Where the distance is measured from (the launch point), or null while it is not known.</summary>
+    public Vec3? StartPosition => _startPoint?.Transform?.Position;
+
     /// <summary>After each frame's updates: the distance truncated toward zero; a new maximum is announced.</summary>
     protected override void LateUpdate()
     {

@@ -7,7 +7,7 @@ namespace Skywright;
 public class SetDistanceCashCommandSO : CommandWithDataSO<int>
 {
     /// <summary>Cash per whole world unit of distance.</summary>
-    [Authored] float _factor = 1f;
+    [Authored(Min = 0, Max = 1000)] float _factor = 1f;
     /// <summary>Holds the flight's distance cash until it is claimed.</summary>
     [Authored, RequiredField] CoinServiceSO _coinServiceSO = null!;
 

@@ -40,7 +40,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>The pitch range, degrees above the horizontal: throttle on aims at max, off at min.</summary>
     [Authored] FloatRange _limitRotationAngle;
     /// <summary>Efficiency in [0, 1]; see <see cref="Efficiency"/>.</summary>
-    [Authored] float _efficiency = 1f;
+    [Authored(Min = 0, Max = 1000)] float _efficiency = 1f;
     /// <summary>Fuel consumption factor at efficiency 0 (min) and 1 (max).</summary>
     [Authored] FloatRange _fuelEfficiency = new(1.25f, 1f);
     /// <summary>Thrust and steering factor at efficiency 0 (min) and 1 (max).</summary>
@@ -64,11 +64,11 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>Units per second added to the forward speed during a boost window.</summary>
     [Authored] float _speedBoost = 50f;
     /// <summary>Length of the boost window after a drop, seconds of real time.</summary>
-    [Authored] float _boostDuration = 1f;
+    [Authored(Min = 0, Max = 3600)] float _boostDuration = 1f;
     /// <summary>Duration of the landing approach, seconds (scaled time).</summary>
-    [Authored] float _landTime = 1f;
+    [Authored(Min = 0, Max = 3600)] float _landTime = 1f;
     /// <summary>Seconds of real time after an accepted hit during which further hits are ignored.</summary>
-    [Authored] float _safeCollisionTime = 0.2f;
+    [Authored(Min = 0, Max = 3600)] float _safeCollisionTime = 0.2f;
     /// <summary>The finger: the throttle is on while its frame state is TOUCHING.</summary>
     [Authored] TouchInputSystemSO? _touchSystem;
 
@@ -112,6 +112,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     float _accelerationMovementCurveEvaluator;
     bool _boostTime;
     RocketStageProcessState _lastStageState;
+    float _speedThrust;
     bool _canDamage = true;
     bool _ended;
 
@@ -189,10 +190,12 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
 
     /// <summary>
     /// The forward speed, units per second, without the boost: from the minimum speed (movement curve at 0) to the
-    /// front stage's thrust times the power factor (curve at 1).
+    /// latest thrust a stage gave times the power factor (curve at 1). The thrust is the one of the latest step that
+    /// gave any: the empty report of a stage that ran dry (thrust 0) and the next stage's report before its first
+    /// burn (0 too) leave it, so that a drop never slows the rocket and its boost comes on top of the speed it had.
     /// </summary>
     public float ForwardSpeed =>
-        Mathx.Lerp(_minMovementSpeed, _powerEfficiencyValue * _lastStageState.power, Evaluate(_movementCurveAndEvaluator));
+        Mathx.Lerp(_minMovementSpeed, _powerEfficiencyValue * _speedThrust, Evaluate(_movementCurveAndEvaluator));
 
     /// <summary>At creation: registers in the rocket data asset and finds the rigid body.</summary>
     protected override void Awake()
@@ -302,12 +305,13 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     void ProcessFrontStage(bool accelerating, float deltaTime)
     {
         _lastStageState = _stages.Peek().Process(accelerating, deltaTime);
+        if (_lastStageState.power > 0f) _speedThrust = _lastStageState.power;
         if (_lastStageState.state != RocketStageStatus.OUT_OF_FUEL) return;
         DropStage();
         _onStageDecouple.Invoke();
     }
 
-    // Takes the front stage out, sends it off at the current forward speed (thrust 0 by now), boosts the next one,
+    // Takes the front stage out, sends it off at the current forward speed, boosts the next one,
     // destroys the dropped one's object later and opens the boost window.
     void DropStage()
     {

@@ -13,11 +13,11 @@ public sealed class HeatSensor : Component
     /// <summary>Where the current rocket is found.</summary>
     [Authored] RocketDataSO? _rocketeData;
     /// <summary>Seconds (scaled time) of heating to reach the end of the heating scale, before cooling parts.</summary>
-    [Authored] float _heatTime = 3f;
+    [Authored(Min = 0, Max = 3600)] float _heatTime = 3f;
     /// <summary>Heat level as a function of the heating fraction 0..1 (linear unless authored).</summary>
     [Authored] AnimationCurve _heatCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>Seconds (scaled time) to cool down fully.</summary>
-    [Authored] float _coolTime = 3f;
+    [Authored(Min = 0, Max = 3600)] float _coolTime = 3f;
     /// <summary>Heat level as a function of the cooling fraction 0..1 (linear unless authored).</summary>
     [Authored] AnimationCurve _coolCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>Each frame, with the heat value.</summary>

@@ -13,11 +13,11 @@ public sealed class NearMissDetector : Component
     /// <summary>Layers of the obstacles to watch.</summary>
     [Authored] int _targetLayerMask;
     /// <summary>Radius of the watched sphere, world units.</summary>
-    [Authored] float _nearRange = 1f;
+    [Authored(Min = 0, Max = 10_000)] float _nearRange = 1f;
     /// <summary>Centre of the sphere in the detector's local frame (rotated, not scaled).</summary>
     [Authored] Vec3 _offset;
     /// <summary>Seconds (scaled time) between passing an obstacle and confirming the near miss.</summary>
-    [Authored] float _safeDelay = 0.2f;
+    [Authored(Min = 0, Max = 3600)] float _safeDelay = 0.2f;
     /// <summary>When a near miss is confirmed.</summary>
     [Authored] WiredEvent _onNearMiss = new();
 

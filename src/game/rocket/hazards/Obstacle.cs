@@ -9,7 +9,7 @@ namespace Skywright;
 public sealed class Obstacle : Component
 {
     /// <summary>The damage of one contact (a fraction of each tank's size on the rocket).</summary>
-    [Authored] float _damage = 0.1f;
+    [Authored(Min = 0, Max = 1000)] float _damage = 0.1f;
     /// <summary>Also damage on every physics step while a collider stays inside.</summary>
     [Authored] bool _isZone;
     /// <summary>Raise <see cref="_onDamage"/> only for the first damaging contact.</summary>
@@ -21,6 +21,12 @@ public sealed class Obstacle : Component
 
     /// <summary>A damaging contact has happened.</summary>
     public bool Triggered => _triggered;
+
+    /// <summary>The damage of one contact (the share of each tank's size a hit costs).</summary>
+    public float DamageAmount => _damage;
+
+    /// <summary>Whether it also damages on every physics step while a collider stays inside.</summary>
+    public bool IsZone => _isZone;
 
     /// <summary>In the physics step, when a collider enters the trigger.</summary>
     protected override void OnTriggerEnter(Collider other) => Apply(other);

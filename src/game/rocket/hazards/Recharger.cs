@@ -6,9 +6,12 @@ namespace Skywright;
 public sealed class Recharger : Component
 {
     /// <summary>The charge of one contact (a fraction of each tank's size on the rocket).</summary>
-    [Authored] float _charge = 0.1f;
+    [Authored(Min = 0, Max = 1000)] float _charge = 0.1f;
     /// <summary>After a contact charged something.</summary>
     [Authored] WiredEvent _onCharge = new();
+
+    /// <summary>The charge of one contact (a fraction of each tank's size).</summary>
+    public float ChargeAmount => _charge;
 
     /// <summary>In the physics step, when a collider enters the trigger.</summary>
     protected override void OnTriggerEnter(Collider other) => Apply(other);

@@ -12,7 +12,7 @@ namespace Skywright;
 public sealed class LauncherBarUI : Component
 {
     /// <summary>Seconds (scaled time) for the bar to drain from 1 to 0.</summary>
-    [Authored] float _timeToComplete = 2f;
+    [Authored(Min = 0, Max = 3600)] float _timeToComplete = 2f;
     /// <summary>The fill's colour, read at 1 − value (so the left end is the full bar).</summary>
     [Authored] Gradient _colorGradient = new();
     /// <summary>The bar's fill: its horizontal scale and colour follow the value.</summary>

@@ -18,9 +18,9 @@ public sealed class RocketLauncher : Component
     /// <summary>World z the rocket advances to, world units.</summary>
     [Authored] float _forward = 10f;
     /// <summary>Seconds (scaled time) of the climb.</summary>
-    [Authored] float _launchTime = 2f;
+    [Authored(Min = 0, Max = 3600)] float _launchTime = 2f;
     /// <summary>Seconds (scaled time) before the climb starts.</summary>
-    [Authored] float _startDelay = 0.5f;
+    [Authored(Min = 0, Max = 3600)] float _startDelay = 0.5f;
     /// <summary>Easing of the climb over 0..1 (linear unless authored).</summary>
     [Authored] AnimationCurve _movementCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>Easing of the tilt over 0..1 (linear unless authored).</summary>

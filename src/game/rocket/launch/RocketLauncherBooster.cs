@@ -13,7 +13,7 @@ public sealed partial class RocketLauncherBooster : Component
     /// <summary>Target bar values in 0..1, one per shot; sorted from largest to smallest at creation.</summary>
     [Authored] float[] _launchStages = [];
     /// <summary>A shot hits when its distance from its target is less than this (bar units).</summary>
-    [Authored] float _errorTolerance = 0.1f;
+    [Authored(Min = 0, Max = 1)] float _errorTolerance = 0.1f;
     /// <summary>After each hit, the boost level: hits / targets, a fraction in 0..1.</summary>
     [Authored] FloatWiredEvent _onBoost = new();
     /// <summary>After a missed shot.</summary>
@@ -32,6 +32,8 @@ public sealed partial class RocketLauncherBooster : Component
     [Authored] BoostEventsSet _secondtBoostEventsSet = new();
     /// <summary>Reactions to shot 3.</summary>
     [Authored] BoostEventsSet _thirdBoostEventsSet = new();
+    /// <summary>After the shot at the last target has been judged (hit or miss): no shot is left to take.</summary>
+    [Authored] WiredEvent _onShotsUsed = new();
     int _boosts;
     int _currentIndex;
 
@@ -40,6 +42,12 @@ public sealed partial class RocketLauncherBooster : Component
 
     /// <summary>Shots taken so far.</summary>
     public int CurrentIndex => _currentIndex;
+
+    /// <summary>The target bar values, in the order the shots meet them (largest first, from creation on).</summary>
+    public IReadOnlyList<float> Targets => _launchStages;
+
+    /// <summary>How close a shot must come to its target to hit (strictly closer than this).</summary>
+    public float ErrorTolerance => _errorTolerance;
 
     /// <summary>At creation: the targets are put in the order the draining bar meets them, largest first.</summary>
     protected override void Awake()
@@ -62,6 +70,7 @@ public sealed partial class RocketLauncherBooster : Component
         {
             set?._onFail?.Invoke();
             _onFail?.Invoke();
+            if (_currentIndex == count) _onShotsUsed?.Invoke();
             return;
         }
 
@@ -73,13 +82,13 @@ public sealed partial class RocketLauncherBooster : Component
             case 2: _onBoost3x?.Invoke(); break;
         }
         _boosts++;
-        if (_boosts < count)
+        if (_boosts < count) _onBoost?.Invoke((float)_boosts / count);
+        else
         {
-            _onBoost?.Invoke((float)_boosts / count);
-            return;
+            _onPerfect?.Invoke();
+            _onBoost?.Invoke(1f);
         }
-        _onPerfect?.Invoke();
-        _onBoost?.Invoke(1f);
+        if (_currentIndex == count) _onShotsUsed?.Invoke();
     }
 
     BoostEventsSet? SetFor(int shot) => shot switch

@@ -192,6 +192,10 @@ public sealed partial class RocketStage : Component, IDamageable, IChargeable
         body.IsKinematic = false;
         body.UseGravity = true;
         body.Velocity = Transform.Up * speed;
+        // The box the assembly fitted to the stage's parts: off while the stage rode on the rocket, it now lets the
+        // falling stage come to rest on the ground.
+        var box = Owner.GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = true;
         for (var i = 0; i < _parts.Count; i++) _parts[i].Decouple();
         _onDecouple.Invoke();
     }

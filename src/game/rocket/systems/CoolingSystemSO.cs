@@ -6,7 +6,7 @@ namespace Skywright;
 public sealed class CoolingSystemSO : PartSystemSO
 {
     /// <summary>Seconds added to the heating time.</summary>
-    [Authored] float _extraCooltime = 1f;
+    [Authored(Min = 0, Max = 3600)] float _extraCooltime = 1f;
 
     public float ExtraCooltime => _extraCooltime;
 

@@ -6,7 +6,7 @@ namespace Skywright;
 public sealed class FuelSystemSO : PartSystemSO
 {
     /// <summary>Seconds of burn a full tank holds.</summary>
-    [Authored] float _flyTime;
+    [Authored(Min = 0, Max = 3600)] float _flyTime;
 
     public float FlyTime => _flyTime;
 

@@ -6,7 +6,7 @@ namespace Skywright;
 public sealed class MultiplierSystemSO : PartSystemSO
 {
     /// <summary>Thrust multiplier added on top of the stage's thrust (0.5 gives 1.5 times the thrust).</summary>
-    [Authored] float _multiplier;
+    [Authored(Min = 0, Max = 1000)] float _multiplier;
 
     public float Multiplier => _multiplier;
 

@@ -6,7 +6,7 @@ namespace Skywright;
 public sealed class ShieldPartSystemSO : PartSystemSO
 {
     /// <summary>Shield points of a fresh shield; also the maximum that hits are measured against.</summary>
-    [Authored] float _shield = 1f;
+    [Authored(Min = 0, Max = 1000)] float _shield = 1f;
 
     public float Shield => _shield;
 

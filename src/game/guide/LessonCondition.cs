@@ -1,0 +1,30 @@
+using Loom;
+using Tandemo;
+
+namespace Skywright;
+
+/// <summary>
+/// One thing a lesson checks about the bay, authored as exactly one of: a slot that holds a part (of a kind),
+/// an object that is (or is not) active, or a channel that has been raised. Object paths are those of the
+/// scene (<c>Grid/Cell 1,1</c>), and may hold <c>{card}</c> (see <see cref="LessonSubject"/>).
+/// </summary>
+[Serializable]
+public sealed class LessonCondition
+{
+    /// <summary>A cell object with a <see cref="Slot"/>: holds when the slot's top record holds a part of <see cref="part"/>.</summary>
+    [Authored] public string slot = "";
+    /// <summary>The kind of part <see cref="slot"/> must hold; None (the default) takes any part.</summary>
+    [Authored] public PartType part = PartType.None;
+    /// <summary>An object: holds when its being active in the hierarchy equals <see cref="equals"/> (a missing object is not active).</summary>
+    [Authored] public string active = "";
+    /// <summary>What <see cref="active"/> must be.</summary>
+    [Authored] public bool equals = true;
+    /// <summary>A channel (any kind): holds once it was raised while the guide watched, for the rest of the scene.</summary>
+    [Authored] public Asset? raised;
+
+    /// <summary>The authored form, for error messages.</summary>
+    public override string ToString() =>
+        raised != null ? $"raised {raised.Name}"
+        : slot.Length > 0 ? $"slot {slot} holds {part}"
+        : $"active {active} = {equals}";
+}

@@ -1,0 +1,156 @@
+using Loom;
+using Tandemo;
+
+namespace Skywright;
+
+public sealed partial class LessonGuide
+{
+    /// <summary>
+    /// A lesson not yet done, as this scene plays it: its conditions with their objects looked up and its
+    /// channels watched from the guide's start. Paths are looked up again when the lesson becomes current (its
+    /// subject known), never per frame.
+    /// </summary>
+    sealed class LessonRun : IDisposable
+    {
+        readonly Scene _scene;
+
+        public LessonRun(LessonSO lesson, Scene scene)
+        {
+            Lesson = lesson;
+            _scene = scene;
+            Steps = new StepRun[lesson.Steps.Count];
+            for (var i = 0; i < Steps.Length; i++) Steps[i] = new StepRun(lesson.Steps[i]);
+            ShowWhen = ConditionRun.Make(lesson.ShowWhen);
+            Resolve("");
+        }
+
+        public LessonSO Lesson { get; }
+        public StepRun[] Steps { get; }
+        public ConditionRun[] ShowWhen { get; }
+        public bool Done { get; set; }
+        /// <summary>Whether the hand showed a step of it in this scene (later pauses are shorter).</summary>
+        public bool HasShown { get; set; }
+
+        /// <summary>Looks every path up again, with <c>{card}</c> standing for <paramref name="subject"/>.</summary>
+        public void Resolve(string subject)
+        {
+            foreach (var step in Steps) step.Resolve(_scene, subject);
+            foreach (var c in ShowWhen) c.Resolve(_scene, subject);
+        }
+
+        public bool GoalReached() => ConditionRun.All(Steps[^1].Done);
+
+        public bool ShowConditionsHold() => ConditionRun.All(ShowWhen);
+
+        /// <summary>The first step whose conditions do not all hold (the last one when every earlier one holds).</summary>
+        public int FirstStepNotDone()
+        {
+            for (var i = 0; i < Steps.Length - 1; i++)
+                if (!ConditionRun.All(Steps[i].Done)) return i;
+            return Steps.Length - 1;
+        }
+
+        public void Dispose()
+        {
+            foreach (var step in Steps)
+                foreach (var c in step.Done) c.Dispose();
+            foreach (var c in ShowWhen) c.Dispose();
+        }
+    }
+
+    /// <summary>A step with its source candidates and target looked up.</summary>
+    sealed class StepRun
+    {
+        public StepRun(LessonStep step)
+        {
+            Step = step;
+            From = new SceneObject?[step.from.Length];
+            Done = ConditionRun.Make(step.done);
+        }
+
+        public LessonStep Step { get; }
+        public SceneObject?[] From { get; }
+        public SceneObject? To { get; private set; }
+        public ConditionRun[] Done { get; }
+
+        public void Resolve(Scene scene, string subject)
+        {
+            for (var i = 0; i < From.Length; i++) From[i] = scene.FindByPath(Substitute(Step.from[i], subject));
+            To = scene.FindByPath(Substitute(Step.to, subject));
+            foreach (var c in Done) c.Resolve(scene, subject);
+        }
+
+        /// <summary>The first source candidate that is active now; null when none is.</summary>
+        public SceneObject? ActiveSource()
+        {
+            for (var i = 0; i < From.Length; i++)
+                if (From[i] is { ActiveInHierarchy: true } o) return o;
+            return null;
+        }
+    }
+
+    /// <summary>A condition with its object looked up; a channel condition latches once the channel is raised.</summary>
+    sealed class ConditionRun : IDisposable
+    {
+        readonly LessonCondition _condition;
+        readonly IRaisedSignal? _signal;
+        readonly Action? _onRaised;
+        SceneObject? _object;
+        Slot? _slot;
+        bool _raised;
+
+        ConditionRun(LessonCondition condition)
+        {
+            _condition = condition;
+            if (condition.raised is IRaisedSignal signal)
+            {
+                _signal = signal;
+                _onRaised = () => _raised = true;
+                signal.SubscribeRaised(_onRaised);
+            }
+        }
+
+        public static ConditionRun[] Make(IReadOnlyList<LessonCondition> conditions)
+        {
+            var runs = new ConditionRun[conditions.Count];
+            for (var i = 0; i < runs.Length; i++) runs[i] = new ConditionRun(conditions[i]);
+            return runs;
+        }
+
+        public static bool All(ConditionRun[] conditions)
+        {
+            for (var i = 0; i < conditions.Length; i++)
+                if (!conditions[i].Holds()) return false;
+            return true;
+        }
+
+        public void Resolve(Scene scene, string subject)
+        {
+            var path = _condition.slot.Length > 0 ? _condition.slot : _condition.active;
+            _object = path.Length > 0 ? scene.FindByPath(Substitute(path, subject)) : null;
+            _slot = _condition.slot.Length > 0 ? _object?.GetComponent<Slot>() : null;
+        }
+
+        public bool Holds()
+        {
+            if (_signal != null) return _raised;
+            if (_condition.slot.Length > 0)
+            {
+                if (_slot?.SlotContent?.Content is not { } part || part.Owner.IsDestroyed) return false;
+                return _condition.part == PartType.None || part.Type == _condition.part;
+            }
+            var active = _object is { IsDestroyed: false, ActiveInHierarchy: true };
+            return active == _condition.equals;
+        }
+
+        public void Dispose()
+        {
+            if (_signal != null && _onRaised != null) _signal.UnsubscribeRaised(_onRaised);
+        }
+    }
+
+    const string SubjectToken = "{card}";
+
+    static string Substitute(string path, string subject) =>
+        path.Contains(SubjectToken, StringComparison.Ordinal) ? path.Replace(SubjectToken, subject, StringComparison.Ordinal) : path;
+}

@@ -1,0 +1,446 @@
+using Loom;
+
+namespace Skywright;
+
+/// <summary>
+/// Plays the launch and the flight like a player, through the pointer alone (<see cref="IPointerPilot"/>): it taps
+/// the timing bar near its marks, then holds and lifts the finger. To choose, it reads the course ahead through the
+/// physics (a sphere overlap around the way ahead, every few frames: obstacles and storm zones, rechargers, landing
+/// zones, score gates) and foresees, with a <see cref="FlightModel"/> of the rocket, where each of a set of short
+/// hold-and-release plans would take it: what it would hit, what fuel it would gain, whether it would land, crash or
+/// pass the winning gate, and how far from the launch point the flight would end. It follows the best plan for a
+/// few frames, then looks again.
+/// <para>
+/// <see cref="Skill"/> 1 looks often and far and always takes the best plan; lower skills look less often and less
+/// far ahead, misjudge the plans by a random error and aim worse at the timing bar's marks; skill 0 gives no input at
+/// all. Its random draws come from its own seed, so a headless run repeats exactly.
+/// </para>
+/// </summary>
+/// <remarks>
+/// Steering allocates nothing once the course ahead has been seen (the first sight of an object files it once).
+/// Ground is anything below <see cref="GroundHeight"/> that is not a landing zone: every course slice lays a crash
+/// strip over its ground.
+/// </remarks>
+public sealed class Autopilot : IPointerPilot
+{
+    /// <summary>World height below which the rocket meets the ground's crash strip.</summary>
+    public const float GroundHeight = 1.3f;
+
+    const int ScanFrames = 12;
+    const float ScanAhead = 60f, ScanRadius = 95f;
+    const int HorizonStepFrames = 2, TailStepFrames = 4;
+    const float TailSeconds = 14f;
+    // Worth of a second of throttle left at a plan's end, in world units of distance still to fly with it.
+    const float FuelWorth = 9f;
+    // A flight that ends on a pad or through the winning gate wins the level: worth this much distance more.
+    const float LandingWorth = 60f, WinWorth = 400f;
+    const float HitCost = 6f, GateWorth = 15f;
+    static readonly int[] FirstLengths = [4, 10, 20, 35, 60, 100];
+    static readonly int[] SecondLengths = [0, 15, 40];
+    static readonly int[] ThirdLengths = [0, 30];
+
+    // The pilot's own random stream: the game's generator run on a state of its own, so that the pilot's draws
+    // never move the game's (the course's random slices, for one).
+    ulong _randomState;
+    readonly Collider[] _found = new Collider[256];
+    readonly Dictionary<Collider, int> _kinds = new();
+    readonly List<CourseThing> _course = new(64);
+    readonly FlightModel _now = new(), _trial = new();
+    readonly List<Plan> _plans = new(64);
+    float _skill = 1f;
+
+    Scene? _scene;
+    Rocket? _rocket;
+    DistanceTracker? _tracker;
+    int _frame, _nextLook, _nextScan, _nextRocketSearch;
+    Plan _plan;
+    int _planStart;
+    bool _held;
+    int _tapPhase;
+    float _aimError;
+    int _aimedShot = -1;
+
+    /// <summary>A pilot of the given skill whose random draws start from <paramref name="seed"/>.</summary>
+    public Autopilot(float skill = 1f, int seed = 1)
+    {
+        Skill = skill;
+        var game = Rand.State;
+        Rand.Seed(seed);
+        _randomState = Rand.State;
+        Rand.State = game;
+        foreach (var a in new[] { true, false })
+            foreach (var d1 in FirstLengths)
+                foreach (var d2 in SecondLengths)
+                    foreach (var d3 in ThirdLengths)
+                        if (d2 > 0 || d3 == 0) _plans.Add(new Plan(a, d1, d2, d3));
+    }
+
+    /// <summary>How well it plays: 0 gives no input at all, 1 is its best. Clamped to [0, 1].</summary>
+    public float Skill
+    {
+        get => _skill;
+        set => _skill = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>How it takes the timing bar's shots: by its skill (the default), every mark hit, or every mark missed.</summary>
+    public LaunchShots LaunchShots { get; set; } = LaunchShots.BySkill;
+
+    /// <summary>The rocket it flies now, or null.</summary>
+    public Rocket? Rocket => _rocket;
+
+    /// <summary>Whether the finger is down in the frame it last steered.</summary>
+    public bool IsHolding => _held;
+
+    /// <inheritdoc/>
+    public bool IsEngaged(Engine engine)
+    {
+        Refresh(engine);
+        return FlyingRocket != null || LaunchBar(out _, out _);
+    }
+
+    /// <inheritdoc/>
+    public bool Steer(Engine engine, out Vec2 position)
+    {
+        _frame++;
+        position = new Vec2(engine.ScreenWidth * 0.5f, engine.ScreenHeight * 0.45f);
+        Refresh(engine);
+        _held = _skill > 0f && (FlyingRocket is { } rocket ? Fly(rocket) : Launch());
+        return _held;
+    }
+
+    Rocket? FlyingRocket => _rocket is { IsDestroyed: false, Enabled: true, HasEnded: false } r ? r : null;
+
+    void Refresh(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _rocket = null;
+            _tracker = null;
+            _kinds.Clear();
+            _course.Clear();
+            _nextRocketSearch = 0;
+        }
+        if (scene == null) return;
+        if ((_rocket == null || _rocket.IsDestroyed || _rocket.HasEnded) && _frame >= _nextRocketSearch)
+        {
+            _nextRocketSearch = _frame + 10;
+            var found = scene.FindFirst<Rocket>();
+            if (!ReferenceEquals(found, _rocket))
+            {
+                _rocket = found;
+                _course.Clear();
+                _nextScan = _nextLook = 0;
+            }
+        }
+        if (_tracker == null || _tracker.IsDestroyed) _tracker = scene.FindFirst<DistanceTracker>();
+    }
+
+    // ---- The launch: taps near the bar's marks. ----
+
+    bool LaunchBar(out LauncherBarUI bar, out RocketLauncherBooster booster)
+    {
+        bar = null!;
+        booster = null!;
+        if (_scene?.FindFirst<LauncherBarUI>() is not { } b || !b.IsHeld) return false;
+        if (_scene.FindFirst<RocketLauncherBooster>() is not { } j || j.CurrentIndex >= j.Targets.Count) return false;
+        bar = b;
+        booster = j;
+        return true;
+    }
+
+    bool Launch()
+    {
+        if (_tapPhase > 0)
+        {
+            // A tap is a press and, the next frame, a release: the shot is taken at the release.
+            _tapPhase = 0;
+            return false;
+        }
+        if (!LaunchBar(out var bar, out var booster)) return false;
+        var shot = booster.CurrentIndex;
+        if (shot != _aimedShot)
+        {
+            _aimedShot = shot;
+            _aimError = LaunchShots switch
+            {
+                LaunchShots.Perfect => 0f,
+                LaunchShots.Missed => booster.ErrorTolerance * 2.5f,
+                _ => Gaussian() * (1f - _skill) * 0.12f,
+            };
+        }
+        // One frame passes between the press and the release that takes the shot.
+        var step = 1f / 120f;
+        var aim = booster.Targets[shot] + _aimError + step;
+        if (bar.CurrentValue > aim) return false;
+        _tapPhase = 1;
+        return true;
+    }
+
+    // ---- The flight. ----
+
+    bool Fly(Rocket rocket)
+    {
+        if (_frame >= _nextScan)
+        {
+            _nextScan = _frame + ScanFrames;
+            Scan(rocket);
+        }
+        if (_frame >= _nextLook)
+        {
+            _nextLook = _frame + LookFrames;
+            Choose(rocket);
+        }
+        var h = _plan.HoldAt(_frame - _planStart);
+        return h;
+    }
+
+    int LookFrames => (int)MathF.Round(Mathx.Lerp(24f, 4f, _skill));
+
+    float Horizon => Mathx.Lerp(0.45f, 1f, _skill);
+
+    void Choose(Rocket rocket)
+    {
+        _now.Capture(rocket, _held);
+        var start = _tracker?.StartPosition ?? new Vec3(rocket.Transform.Position.X, 5f, 0f);
+        var best = float.NegativeInfinity;
+        var chosen = _plans[0];
+        var noise = (1f - _skill) * 45f;
+        foreach (var plan in _plans)
+        {
+            var score = Score(plan, start);
+            if (noise > 0f) score += Gaussian() * noise;
+            if (score <= best) continue;
+            best = score;
+            chosen = plan;
+        }
+        _plan = chosen;
+        _planStart = _frame;
+    }
+
+    // Steps the plan, then a glide with the finger lifted, through the course seen; returns how good its end is.
+    float Score(Plan plan, Vec3 start)
+    {
+        var m = _trial;
+        m.CopyFrom(_now);
+        var startX = start.X;
+        var best = _tracker?.MaxDistance ?? 0f;
+        var bonus = 0f;
+        var planFrames = (int)(plan.Frames * Horizon);
+        var frames = 0;
+        var tailFrames = (int)(TailSeconds * FlightModel.FrameRate);
+        var cursor = 0;
+        ResetUse();
+        while (frames < planFrames + tailFrames)
+        {
+            var inPlan = frames < planFrames;
+            var step = inPlan ? HorizonStepFrames : TailStepFrames;
+            m.Step(inPlan && plan.HoldAt(frames), step);
+            frames += step;
+            var d = Distance(start, startX, m.Y, m.Z);
+            if (d > best) best = d;
+            if (m.Y < GroundHeight && !InLandingZone(m, ref cursor)) return best + FuelValue(m, frames, planFrames) + bonus;
+            var end = Meet(m, ref cursor, ref bonus);
+            if (end == Ending.Landed) return best + LandingWorth + bonus;
+            if (end == Ending.Won) return best + WinWorth + bonus;
+            if (frames == planFrames) bonus += m.FuelLeft * FuelWorth;
+        }
+        return best + bonus;
+    }
+
+    static float FuelValue(FlightModel m, int frames, int planFrames) => frames <= planFrames ? m.FuelLeft * FuelWorth : 0f;
+
+    static float Distance(Vec3 start, float x, float y, float z)
+    {
+        var dx = x - start.X;
+        var dy = y - start.Y;
+        var dz = z - start.Z;
+        return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
+    }
+
+    enum Ending { None, Landed, Won }
+
+    // What the predicted rocket touches at this step: the course seen is sorted along z, and the cursor moves along it.
+    Ending Meet(FlightModel m, ref int cursor, ref float bonus)
+    {
+        var dir = m.Direction;
+        var length = _rocketLength;
+        var tailZ = m.Z - dir.X * length;
+        var tailY = m.Y - dir.Y * length;
+        var lowZ = MathF.Min(m.Z, tailZ) - 1f;
+        var highZ = MathF.Max(m.Z, tailZ) + 1f;
+        while (cursor < _course.Count && _course[cursor].MaxZ < lowZ) cursor++;
+        for (var i = cursor; i < _course.Count; i++)
+        {
+            var thing = _course[i];
+            if (thing.MinZ > highZ) break;
+            if (!Touches(thing, m.Y, m.Z, tailY, tailZ)) continue;
+            switch (thing.Kind)
+            {
+                case ThingKind.Gate:
+                    if (_used[i]) break;
+                    _used[i] = true;
+                    if (thing.Wins) return Ending.Won;
+                    bonus += GateWorth;
+                    break;
+                case ThingKind.Landing:
+                    if (m.Falling) break;
+                    return Ending.Landed;
+                case ThingKind.Obstacle:
+                    if (_used[i]) break;
+                    _used[i] = true;
+                    m.Hit(thing.Value);
+                    bonus -= HitCost;
+                    break;
+                case ThingKind.Zone:
+                    if (m.Time < _zoneReady) break;
+                    _zoneReady = m.Time + 0.2f;
+                    m.Hit(thing.Value);
+                    bonus -= HitCost * 0.5f;
+                    break;
+                case ThingKind.Recharger:
+                    if (_used[i]) break;
+                    _used[i] = true;
+                    m.Recharge(thing.Value);
+                    break;
+            }
+        }
+        return Ending.None;
+    }
+
+    bool InLandingZone(FlightModel m, ref int cursor)
+    {
+        for (var i = cursor; i < _course.Count; i++)
+        {
+            var thing = _course[i];
+            if (thing.MinZ > m.Z + 1f) break;
+            if (thing.Kind == ThingKind.Landing && m.Z >= thing.MinZ && m.Z <= thing.MaxZ) return true;
+        }
+        return false;
+    }
+
+    static bool Touches(in CourseThing thing, float y, float z, float tailY, float tailZ)
+    {
+        // Three points along the rocket: the hab, the middle and the lower end, each with the body's half width.
+        const float r = 0.7f;
+        return Inside(thing, y, z, r) || Inside(thing, (y + tailY) * 0.5f, (z + tailZ) * 0.5f, r) || Inside(thing, tailY, tailZ, r);
+    }
+
+    static bool Inside(in CourseThing t, float y, float z, float r)
+    {
+        if (t.Radius > 0f)
+        {
+            var dy = y - t.CenterY;
+            var dz = z - t.CenterZ;
+            var reach = t.Radius + r;
+            return dy * dy + dz * dz < reach * reach;
+        }
+        return y > t.MinY - r && y < t.MaxY + r && z > t.MinZ - r && z < t.MaxZ + r;
+    }
+
+    // ---- Reading the course. ----
+
+    enum ThingKind { None, Obstacle, Zone, Recharger, Landing, Gate }
+
+    readonly record struct CourseThing(ThingKind Kind, float MinY, float MaxY, float MinZ, float MaxZ, float CenterY, float CenterZ, float Radius, float Value, bool Wins);
+
+    bool[] _used = new bool[64];
+    float _zoneReady;
+    float _rocketLength = 3f;
+
+    void ResetUse()
+    {
+        if (_used.Length < _course.Count) _used = new bool[_course.Count * 2];
+        else Array.Clear(_used, 0, _course.Count);
+        _zoneReady = 0f;
+    }
+
+    static readonly Comparison<CourseThing> ByStart = (a, b) => a.MinZ.CompareTo(b.MinZ);
+
+    void Scan(Rocket rocket)
+    {
+        var p = rocket.Transform.Position;
+        _rocketLength = RocketLength(rocket);
+        var n = Loom.Physics.OverlapSphere(new Vec3(p.X, p.Y, p.Z + ScanAhead), ScanRadius, _found);
+        _course.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var c = _found[i];
+            _found[i] = null!;
+            if (c.AttachedRigidbody != null) continue; // the rocket, its parts and dropped stages
+            if (!_kinds.TryGetValue(c, out var kind))
+            {
+                kind = (int)Classify(c);
+                _kinds[c] = kind;
+            }
+            if (kind == (int)ThingKind.None) continue;
+            _course.Add(Describe(c, (ThingKind)kind));
+        }
+        _course.Sort(ByStart);
+    }
+
+    static ThingKind Classify(Collider c)
+    {
+        var o = c.Owner;
+        if (o.GetComponent<Obstacle>() is { } obstacle) return obstacle.IsZone ? ThingKind.Zone : ThingKind.Obstacle;
+        if (o.GetComponent<Recharger>() != null) return ThingKind.Recharger;
+        if (o.GetComponent<LandingArea>() != null) return ThingKind.Landing;
+        if (o.GetComponent<Tandemo.Multiplier>() != null) return ThingKind.Gate;
+        return ThingKind.None;
+    }
+
+    static CourseThing Describe(Collider c, ThingKind kind)
+    {
+        var b = c.WorldBounds;
+        var min = b.Min;
+        var max = b.Max;
+        var radius = c is SphereCollider sphere ? sphere.WorldRadius : 0f;
+        var centre = b.Center;
+        var o = c.Owner;
+        var value = kind switch
+        {
+            ThingKind.Obstacle or ThingKind.Zone => o.GetComponent<Obstacle>()!.DamageAmount,
+            ThingKind.Recharger => o.GetComponent<Recharger>()!.ChargeAmount,
+            _ => 0f,
+        };
+        var wins = kind == ThingKind.Gate && o.GetComponent<Tandemo.Multiplier>()!.WinOnTouch;
+        return new CourseThing(kind, min.Y, max.Y, min.Z, max.Z, centre.Y, centre.Z, radius, value, wins);
+    }
+
+    // From the hab to the lower end of the front stage, plus half a part.
+    static float RocketLength(Rocket rocket)
+    {
+        if (rocket.hab == null) return 1f;
+        var lowest = rocket.FrontStage?.GetLasPart();
+        var length = lowest != null ? Vec3.Distance(lowest.Transform.Position, rocket.hab.Transform.Position) : 0f;
+        return length + 0.5f;
+    }
+
+    float Gaussian()
+    {
+        // Box-Muller from the pilot's own stream.
+        var game = Rand.State;
+        Rand.State = _randomState;
+        var u1 = 1.0 - Rand.Value * 0.999999;
+        var u2 = Rand.Value;
+        _randomState = Rand.State;
+        Rand.State = game;
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Sin(2.0 * Math.PI * u2));
+    }
+
+    // A plan: the finger held (or lifted) for the first length, the other way for the second, back for the third,
+    // then lifted. Lengths in frames.
+    readonly record struct Plan(bool HoldFirst, int First, int Second, int Third)
+    {
+        public int Frames => First + Second + Third;
+
+        public bool HoldAt(int frame)
+        {
+            if (frame < First) return HoldFirst;
+            if (frame < First + Second) return !HoldFirst;
+            if (frame < First + Second + Third) return HoldFirst;
+            return false;
+        }
+    }
+}

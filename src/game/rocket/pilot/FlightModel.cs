@@ -1,0 +1,259 @@
+using Loom;
+using Tandemo;
+
+namespace Skywright;
+
+/// <summary>
+/// A cheap copy of a flying rocket that can be stepped ahead with a held or a lifted finger, following the rocket's
+/// own steering rules (<see cref="Rocket.Handling"/>): the throttle that comes on in the second held frame, the front
+/// stage's burn and drop, the boost window, the pitch that turns toward the top or the bottom of its range, the
+/// forward speed between the minimum and the thrust, and, once no stage is left, the fall under gravity and drag.
+/// It knows nothing of the course: whoever steps it checks what the predicted path meets.
+/// </summary>
+/// <remarks>Positions are world units (y up, z along the course); angles degrees; time seconds. Copying and stepping allocate nothing.</remarks>
+public sealed class FlightModel
+{
+    /// <summary>Frames per second the rocket's per-frame rules are written for (the headless frame step).</summary>
+    public const float FrameRate = 60f;
+
+    const int MaxStages = 16;
+
+    FlightHandling _h;
+    readonly float[] _thrust = new float[MaxStages];
+    readonly float[] _fuel = new float[MaxStages];
+    readonly float[] _fullFuel = new float[MaxStages];
+    readonly int[] _shields = new int[MaxStages];
+    int _stageCount;
+    float _gravity;
+    float _drag;
+
+    /// <summary>The rocket's hab (its origin), world y.</summary>
+    public float Y;
+    /// <summary>World z: the distance along the course.</summary>
+    public float Z;
+    /// <summary>Degrees above the horizontal.</summary>
+    public float Pitch;
+    /// <summary>The rotation evaluator, 0..1.</summary>
+    public float RotationEvaluator;
+    /// <summary>The movement evaluator, 0..1.</summary>
+    public float MovementEvaluator;
+    /// <summary>The throttle.</summary>
+    public bool Accelerating;
+    /// <summary>Seconds left of an open boost window (0: none).</summary>
+    public float BoostLeft;
+    /// <summary>Index of the front stage among the captured ones; the stage count when none is left.</summary>
+    public int Front;
+    /// <summary>The thrust the forward speed is computed with.</summary>
+    public float SpeedThrust;
+    /// <summary>No stage is left and the boost window has closed: the rocket falls under gravity.</summary>
+    public bool Falling;
+    /// <summary>Velocity while falling (units per second).</summary>
+    public float FallVy, FallVz;
+    /// <summary>Seconds stepped since the capture.</summary>
+    public float Time;
+
+    bool _movementOn, _rotationOn;
+    int _heldFrames;
+
+    /// <summary>Stages left, the front one included.</summary>
+    public int StagesLeft => _stageCount - Front;
+
+    /// <summary>Seconds of throttle left in the front stage (before the fuel factor).</summary>
+    public float FrontFuel => Front < _stageCount ? _fuel[Front] : 0f;
+
+    /// <summary>Seconds of throttle left in every stage together (before the fuel factor).</summary>
+    public float FuelLeft
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = Front; i < _stageCount; i++) sum += _fuel[i];
+            return sum;
+        }
+    }
+
+    /// <summary>Shields left on the front stage.</summary>
+    public int FrontShields => Front < _stageCount ? _shields[Front] : 0;
+
+    /// <summary>The pitch range the rocket steers in.</summary>
+    public FloatRange PitchRange => _h.PitchRange;
+
+    /// <summary>The forward speed now, boost included (units per second).</summary>
+    public float Speed => Falling
+        ? MathF.Sqrt(FallVy * FallVy + FallVz * FallVz)
+        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementCurve.Evaluate(MovementEvaluator)) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+
+    /// <summary>The unit direction of flight in the y-z plane.</summary>
+    public Vec2 Direction
+    {
+        get
+        {
+            if (Falling)
+            {
+                var s = Speed;
+                return s > 0f ? new Vec2(FallVz / s, FallVy / s) : Vec2.UnitX;
+            }
+            var rad = Pitch * (MathF.PI / 180f);
+            return new Vec2(MathF.Cos(rad), MathF.Sin(rad));
+        }
+    }
+
+    AnimationCurve MovementCurve => _movementOn ? _h.AccelerationMovementCurve : _h.DecelerationMovementCurve;
+    AnimationCurve RotationCurve => _rotationOn ? _h.AccelerationRotationCurve : _h.DecelerationRotationCurve;
+
+    /// <summary>Takes the rocket's state as it is now.</summary>
+    public void Capture(Rocket rocket, bool fingerHeld)
+    {
+        _h = rocket.Handling;
+        _stageCount = 0;
+        foreach (var stage in rocket.Stages)
+        {
+            if (_stageCount == MaxStages) break;
+            _thrust[_stageCount] = stage.Thrust;
+            _fuel[_stageCount] = stage.BurnSecondsLeft;
+            _fullFuel[_stageCount] = stage.BurnSeconds;
+            _shields[_stageCount] = stage.ShieldParts.Count;
+            _stageCount++;
+        }
+        Front = 0;
+        var p = rocket.Transform.Position;
+        Y = p.Y;
+        Z = p.Z;
+        Pitch = rocket.PitchAngle;
+        RotationEvaluator = rocket.RotationEvaluator;
+        MovementEvaluator = rocket.MovementEvaluator;
+        Accelerating = rocket.IsAccelerating;
+        _movementOn = _rotationOn = Accelerating && !rocket.IsBoosting;
+        BoostLeft = rocket.IsBoosting ? _h.BoostDuration * 0.5f : 0f;
+        SpeedThrust = rocket.SpeedThrust;
+        Falling = false;
+        FallVy = FallVz = 0f;
+        _gravity = Loom.Physics.Gravity.Y;
+        _drag = rocket.Body?.Drag ?? 0f;
+        _heldFrames = fingerHeld ? 2 : 0;
+        Time = 0f;
+    }
+
+    /// <summary>Copies another model's whole state (to branch a prediction).</summary>
+    public void CopyFrom(FlightModel other)
+    {
+        _h = other._h;
+        _stageCount = other._stageCount;
+        Array.Copy(other._thrust, _thrust, _stageCount);
+        Array.Copy(other._fuel, _fuel, _stageCount);
+        Array.Copy(other._fullFuel, _fullFuel, _stageCount);
+        Array.Copy(other._shields, _shields, _stageCount);
+        _gravity = other._gravity;
+        _drag = other._drag;
+        Y = other.Y; Z = other.Z; Pitch = other.Pitch;
+        RotationEvaluator = other.RotationEvaluator; MovementEvaluator = other.MovementEvaluator;
+        Accelerating = other.Accelerating; BoostLeft = other.BoostLeft; Front = other.Front;
+        SpeedThrust = other.SpeedThrust; Falling = other.Falling; FallVy = other.FallVy; FallVz = other.FallVz;
+        Time = other.Time;
+        _movementOn = other._movementOn; _rotationOn = other._rotationOn; _heldFrames = other._heldFrames;
+    }
+
+    /// <summary>
+    /// A hit of <paramref name="damage"/> (a share of each tank's size): a shield of the front stage takes it, or
+    /// the front stage loses that share of its fuel and drops when it runs dry.
+    /// </summary>
+    public void Hit(float damage)
+    {
+        if (Front >= _stageCount) return;
+        if (_shields[Front] > 0)
+        {
+            _shields[Front]--;
+            return;
+        }
+        _fuel[Front] -= MathF.Abs(damage) * _fullFuel[Front];
+        if (_fuel[Front] <= 0f) Drop();
+    }
+
+    /// <summary>A recharge: the front stage refills <paramref name="charge"/> of its size, never beyond full. Returns the seconds it gained.</summary>
+    public float Recharge(float charge)
+    {
+        if (Front >= _stageCount) return 0f;
+        var before = _fuel[Front];
+        _fuel[Front] = MathF.Min(_fullFuel[Front], before + MathF.Abs(charge) * _fullFuel[Front]);
+        return _fuel[Front] - before;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of 1/60 s with the finger held or lifted throughout.</summary>
+    public void Step(bool hold, int frames)
+    {
+        var dt = frames / FrameRate;
+        Time += dt;
+        if (Falling)
+        {
+            FallVy += _gravity * dt;
+            var damp = MathF.Pow(1f / (1f + _drag * 0.02f), dt / 0.02f);
+            FallVy *= damp;
+            FallVz *= damp;
+            Y += FallVy * dt;
+            Z += FallVz * dt;
+            return;
+        }
+
+        // The frame's update: the front stage burns, the evaluators move.
+        var burning = Accelerating && BoostLeft <= 0f && Front < _stageCount;
+        if (burning)
+        {
+            _fuel[Front] -= dt * _h.FuelFactor;
+            SpeedThrust = _thrust[Front] > 0f ? _thrust[Front] : SpeedThrust;
+            if (_fuel[Front] <= 0f) Drop();
+        }
+        var handling = _h.HandlingBonus;
+        if (Accelerating && BoostLeft <= 0f)
+        {
+            RotationEvaluator = Math.Clamp(RotationEvaluator + frames * (_h.RotationAcceleration + handling) / _h.MaxRotationSpeed, 0f, 1f);
+            var p = Front < _stageCount ? _thrust[Front] : 0f;
+            MovementEvaluator = p > 0f ? Math.Clamp(MovementEvaluator + frames * (_h.MovementAcceleration + _h.SpeedBonus) / p, 0f, 1f) : 1f;
+            _rotationOn = _movementOn = true;
+        }
+        else
+        {
+            RotationEvaluator = Math.Clamp(RotationEvaluator - frames * (_h.RotationDeceleration + handling) / _h.MaxRotationSpeed, 0f, 1f);
+            MovementEvaluator = Math.Clamp(MovementEvaluator - frames * _h.MovementDeceleration / _h.MinSpeed, 0f, 1f);
+            _rotationOn = _movementOn = false;
+        }
+
+        // The physics steps: advance along the nose, then turn toward the target pitch.
+        var speed = Speed;
+        var rad = Pitch * (MathF.PI / 180f);
+        Z += MathF.Cos(rad) * speed * dt;
+        Y += MathF.Sin(rad) * speed * dt;
+        var target = Accelerating ? _h.PitchRange.max : _h.PitchRange.min;
+        var turn = dt * _h.MaxRotationSpeed * RotationCurve.Evaluate(RotationEvaluator) * _h.PowerFactor;
+        Pitch = Mathx.MoveTowards(Pitch, target, turn);
+
+        if (BoostLeft > 0f)
+        {
+            BoostLeft -= dt;
+            if (BoostLeft <= 0f && Front >= _stageCount)
+            {
+                Falling = true;
+                var r = Pitch * (MathF.PI / 180f);
+                FallVz = MathF.Cos(r) * speed;
+                FallVy = MathF.Sin(r) * speed;
+                Accelerating = false;
+                return;
+            }
+        }
+
+        // The late step: the throttle goes on in the second held frame, off at once when the finger lifts.
+        _heldFrames = hold ? _heldFrames + frames : 0;
+        var can = Front < _stageCount;
+        if (hold && can && !Accelerating && _heldFrames >= 2)
+        {
+            Accelerating = true;
+            RotationEvaluator = _h.PitchRange.InverseLerp(Pitch);
+        }
+        else if ((!hold || !can) && Accelerating) Accelerating = false;
+    }
+
+    void Drop()
+    {
+        Front++;
+        BoostLeft = _h.BoostDuration;
+    }
+}
