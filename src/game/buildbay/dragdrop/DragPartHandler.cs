@@ -29,11 +29,11 @@ public sealed class DragPartHandler : Component
     /// <summary>The camera that turns the pointer position into a ray; the main camera when not set.</summary>
     [Authored] Camera? _camera;
     /// <summary>Layer mask (bit per layer); not used by this component.</summary>
-    [Authored] int _dragLayerMask;
+    [Authored, LayerMask] int _dragLayerMask;
     /// <summary>Layer mask of the drag surface the unit follows.</summary>
-    [Authored] int _dragPanelLayerMask;
+    [Authored, LayerMask] int _dragPanelLayerMask;
     /// <summary>Layer mask of the slots' colliders.</summary>
-    [Authored] int _dropSlotsLayerMask;
+    [Authored, LayerMask] int _dropSlotsLayerMask;
     /// <summary>Added to the drag-surface hit point to place the unit, world units.</summary>
     [Authored] Vec3 _dragPositionOffset;
     /// <summary>Tilt of the drop sweep about the left direction (−x), degrees.</summary>

@@ -11,7 +11,7 @@ namespace Skywright;
 public sealed class NearMissDetector : Component
 {
     /// <summary>Layers of the obstacles to watch.</summary>
-    [Authored] int _targetLayerMask;
+    [Authored, LayerMask] int _targetLayerMask;
     /// <summary>Radius of the watched sphere, world units.</summary>
     [Authored(Min = 0, Max = 10_000)] float _nearRange = 1f;
     /// <summary>Centre of the sphere in the detector's local frame (rotated, not scaled).</summary>
