@@ -28,6 +28,9 @@ public sealed partial class LessonGuide
         public StepRun[] Steps { get; }
         public ConditionRun[] ShowWhen { get; }
         public bool Done { get; set; }
+        /// <summary>The lesson's own caption and its text; null: the guide's.</summary>
+        public SceneObject? Caption { get; private set; }
+        public Text? CaptionText { get; private set; }
         /// <summary>Whether the hand showed a step of it in this scene (later pauses are shorter).</summary>
         public bool HasShown { get; set; }
 
@@ -36,6 +39,8 @@ public sealed partial class LessonGuide
         {
             foreach (var step in Steps) step.Resolve(_scene, subject);
             foreach (var c in ShowWhen) c.Resolve(_scene, subject);
+            Caption = Lesson.Caption.Length > 0 ? _scene.FindByPath(Lesson.Caption) : null;
+            CaptionText = Caption?.GetComponent<Text>() ?? Caption?.Transform.Find("Label")?.Owner.GetComponent<Text>();
         }
 
         public bool GoalReached() => ConditionRun.All(Steps[^1].Done);

@@ -46,6 +46,9 @@ public sealed partial class LessonGuide : Component
             _runs.Add(new LessonRun(lesson, Owner.Scene ?? throw new InvalidOperationException($"{DescribeForLog()} is not in a scene")));
         }
         AwakeHand();
+        // Captions show only with the hand.
+        _caption?.SetActive(false);
+        foreach (var run in _runs) run.Caption?.SetActive(false);
         Hide();
         _started = true;
     }

@@ -18,6 +18,8 @@ public sealed class LessonSO : Asset
     [Authored] LessonCondition[] _showWhen = Array.Empty<LessonCondition>();
     /// <summary>What <c>{card}</c> in the steps' paths stands for.</summary>
     [Authored] LessonSubject _subject = LessonSubject.None;
+    /// <summary>The object path of the caption that shows this lesson's words (its own text, or its child Label's); empty: the guide's caption.</summary>
+    [Authored] string _caption = "";
     /// <summary>The steps in order; at least one. The last one's conditions are the lesson's goal.</summary>
     [Authored] LessonStep[] _steps = Array.Empty<LessonStep>();
 
@@ -26,6 +28,7 @@ public sealed class LessonSO : Asset
     public IReadOnlyList<LessonCondition> ShowWhen => _showWhen;
     public LessonSubject Subject => _subject;
     public IReadOnlyList<LessonStep> Steps => _steps;
+    public string Caption => _caption;
 
     /// <summary>Whether the lesson was done on this installation.</summary>
     public bool IsDone => Prefs.GetInt(_key, 0) != 0;

@@ -143,6 +143,47 @@ public sealed class LessonGuideTests : GameTest
         Assert.Equal(0, Engine.Prefs.GetInt("shown"));
     }
 
+    [Fact]
+    public void A_drag_step_carries_the_cards_picture_from_the_card_to_the_cell_and_allocates_nothing_per_frame()
+    {
+        var camera = Detached("Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vec3(0, 0, -30);
+        camera.AddComponent<Camera>();
+        Attach(camera);
+        Attach(Detached("Cell"));
+        var ui = SceneObject.CreateDetached("UI", rectTransform: true);
+        ui.AddComponent<Canvas>();
+        var card = SceneObject.CreateDetached("Card", rectTransform: true);
+        card.Transform.SetParent(ui.Transform, false);
+        card.RectTransform!.AnchoredPosition = new Vec2(-300, -700);
+        var picture = SceneObject.CreateDetached("Picture", rectTransform: true);
+        picture.Transform.SetParent(card.Transform, false);
+        var sprite = new Sprite { Name = "Tank" };
+        picture.AddComponent<Image>().Sprite = sprite;
+        Attach(ui);
+
+        var drag = new LessonStep { text = "drag", from = ["Missing", "UI/Card"], to = "Cell", done = [Active("First")] };
+        var guide = Guide(Lesson("drag", steps: [drag]));
+        var ghost = SceneObject.CreateDetached("Ghost", rectTransform: true);
+        ghost.Transform.SetParent(_pointer.Transform, false);
+        guide.Set("_ghost", ghost.AddComponent<Image>());
+        Attach(ghost);
+
+        Run(StartDelay + 0.3f); // shown; pressing on the card
+        Assert.Same(sprite, ghost.GetComponent<Image>()!.Sprite);
+        var atCard = _pointer.Transform.Position;
+        Run(0.8f);              // carried towards the cell
+        var cell = Camera.Main!.WorldToScreenPoint(Vec3.Zero);
+        var atCell = _pointer.Transform.Position;
+        Assert.True(Vec2.Distance(new Vec2(atCell.X, atCell.Y), new Vec2(cell.X, cell.Y)) < Vec2.Distance(new Vec2(atCard.X, atCard.Y), new Vec2(cell.X, cell.Y)));
+
+        Run(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("two kinds", "exactly one of 'slot', 'active' or 'raised'")]
     [InlineData("no kind", "exactly one of 'slot', 'active' or 'raised'")]
