@@ -12,6 +12,7 @@ public static partial class MeasurementRegistry
         Rendering.RenderMeasurement.Register();
         Measurements.Register("flight", Rocket.FlightMeasurement.Run);
         Measurements.Register("shipped-flight", Rocket.ShippedFlightMeasurement.Run);
+        Measurements.Register("skill-ladder", Rocket.SkillLadder.Run);
         RegisterMore();
     }
 

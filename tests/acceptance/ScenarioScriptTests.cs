@@ -28,25 +28,29 @@ public class ScenarioScriptTests
         var s = script.Steps;
         Assert.Equal(15, s.Count);
         Assert.Equal(
-            [ScriptStepKind.Wait, ScriptStepKind.Frames, ScriptStepKind.Key, ScriptStepKind.Press, ScriptStepKind.Move,
-             ScriptStepKind.Release, ScriptStepKind.Release, ScriptStepKind.Tap, ScriptStepKind.Hold, ScriptStepKind.Drag,
-             ScriptStepKind.ExpectPref, ScriptStepKind.ExpectPref, ScriptStepKind.ExpectActive, ScriptStepKind.Screenshot,
-             ScriptStepKind.Scene],
-            s.Select(x => x.Kind));
-        Assert.Equal(1.5, s[0].Seconds);
-        Assert.Equal(10, s[1].FrameCount);
-        Assert.Equal(Key.Space, s[2].Key);
-        Assert.Equal(new Vec2(0.5f, 0.25f), s[3].Target.Point);
-        Assert.False(s[5].HasTarget);
-        Assert.Equal(new Vec2(1, 0), s[6].Target.Point);
-        Assert.Equal("Canvas/Play", s[7].Target.ObjectPath);
-        Assert.Equal((2.0, new Vec2(0.5f, 0.5f)), (s[8].Seconds, s[8].Target.Point));
-        Assert.Equal((new Vec2(0.2f, 0.5f), "Canvas/Shop", 0.5), (s[9].Target.Point, s[9].To.ObjectPath, s[9].Seconds));
-        Assert.Equal(("Coins", new ScriptValue("10", true)), (s[10].Text, s[10].Expected));
-        Assert.Equal(new ScriptValue("10", false), s[11].Expected);
-        Assert.Equal(("Canvas/Shop", false), (s[12].Text, s[12].ExpectedActive));
-        Assert.Equal("shop.png", s[13].Text);
-        Assert.Equal("Second", s[14].Text);
+            [typeof(WaitStep), typeof(FramesStep), typeof(KeyStep), typeof(PressStep), typeof(MoveStep),
+             typeof(ReleaseStep), typeof(ReleaseStep), typeof(TapStep), typeof(HoldStep), typeof(DragStep),
+             typeof(PrefExpectation), typeof(PrefExpectation), typeof(ActiveExpectation), typeof(ScreenshotStep),
+             typeof(SceneStep)],
+            s.Select(x => x.GetType()));
+        Assert.Equal(1.5, ((WaitStep)s[0]).Seconds);
+        Assert.Equal(10, ((FramesStep)s[1]).Count);
+        Assert.Equal(Key.Space, ((KeyStep)s[2]).Key);
+        Assert.Equal(new Vec2(0.5f, 0.25f), ((PressStep)s[3]).Target!.Value.Point);
+        Assert.Null(((ReleaseStep)s[5]).Target);
+        Assert.Equal(new Vec2(1, 0), ((ReleaseStep)s[6]).Target!.Value.Point);
+        Assert.Equal("Canvas/Play", ((TapStep)s[7]).Target!.Value.ObjectPath);
+        var hold = (HoldStep)s[8];
+        Assert.Equal((2.0, new Vec2(0.5f, 0.5f)), (hold.Seconds, hold.Target!.Value.Point));
+        var drag = (DragStep)s[9];
+        Assert.Equal((new Vec2(0.2f, 0.5f), "Canvas/Shop", 0.5), (drag.Target!.Value.Point, drag.To.ObjectPath, drag.Seconds));
+        Assert.Equal(("Coins", new ScriptValue("10", true)), (((PrefExpectation)s[10]).Key, ((PrefExpectation)s[10]).Expected));
+        Assert.Equal(new ScriptValue("10", false), ((PrefExpectation)s[11]).Expected);
+        Assert.Equal(("Canvas/Shop", false), (((ActiveExpectation)s[12]).Path, ((ActiveExpectation)s[12]).Expected));
+        Assert.Equal("shop.png", ((ScreenshotStep)s[13]).File);
+        Assert.Equal("Second", ((SceneStep)s[14]).Scene);
+        Assert.Equal(["wait", "frames", "key", "press", "move", "release", "release", "tap", "hold", "drag", "expect", "expect", "expect", "screenshot", "scene"],
+            s.Select(x => x.Name));
         Assert.Equal((5, 3), (s[4].Line, s[4].Column));
         Assert.Equal("step 15 (line 15)", s[14].Describe());
     }

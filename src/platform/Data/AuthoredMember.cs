@@ -16,6 +16,7 @@ internal sealed class AuthoredMember
         Type = field.FieldType;
         CanSet = true;
         (IsRequired, Min, Max) = Rules(field, Type);
+        IsLayerMask = Attribute.IsDefined(field, typeof(LayerMaskAttribute), true);
     }
 
     public AuthoredMember(PropertyInfo property)
@@ -27,6 +28,7 @@ internal sealed class AuthoredMember
         Type = property.PropertyType;
         CanSet = _setter != null;
         (IsRequired, Min, Max) = Rules(property, Type);
+        IsLayerMask = Attribute.IsDefined(property, typeof(LayerMaskAttribute), true);
     }
 
     public string Name { get; }
@@ -44,6 +46,8 @@ internal sealed class AuthoredMember
     public double Max { get; }
     /// <summary>True when <see cref="Min"/> or <see cref="Max"/> bounds the value.</summary>
     public bool HasRange => !double.IsNegativeInfinity(Min) || !double.IsPositiveInfinity(Max);
+    /// <summary>True for an integer marked <see cref="LayerMaskAttribute"/>: authored as layer names.</summary>
+    public bool IsLayerMask { get; }
     public bool IsWiredEvent => WiredEventTypes.IsWiredEvent(Type, out _);
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _getter?.Invoke(target, null);

@@ -73,6 +73,46 @@ internal sealed partial class ContentCompiler
         return CompileRecord(node, type, label, s);
     }
 
+    /// <summary>Compiles the value of an authored member: like <see cref="Compile(YamlNode, Type, ValueLabel, CompileScope)"/>, with layer masks by name.</summary>
+    ValuePlan? CompileMember(YamlNode node, AuthoredMember member, ValueLabel label, CompileScope s) =>
+        member.IsLayerMask ? CompileLayerMask(node, member.Type, label, s) : Compile(node, member.Type, label, s);
+
+    /// <summary>
+    /// A layer mask: a list of layer names (one name alone also does), each defined in project.yaml or built in.
+    /// A number is refused, so that every mask in content says which layers it means. Read in order:
+    /// <c>Everything</c> sets every layer and a name after a minus clears that layer (<c>[Everything, -Held]</c>).
+    /// </summary>
+    ValuePlan? CompileLayerMask(YamlNode node, Type type, ValueLabel label, CompileScope s)
+    {
+        if (type != typeof(int)) return Unsupported(node, type, label, s);
+        IEnumerable<YamlNode> items = node is YamlSequenceNode list ? list.Children : [node];
+        int mask = 0;
+        bool ok = true;
+        foreach (var item in items)
+        {
+            var name = ScalarOf(item);
+            if (item is not YamlScalarNode || string.IsNullOrEmpty(name) || YamlValues.TryLong(name, out _))
+            {
+                s.Error(item, $"{label} is a list of layer names ([{LayerNameExample()}]), got {YamlValues.Describe(item)}");
+                ok = false;
+            }
+            else if (name == "Everything") mask = ~0;
+            else if (name[0] == '-' && LayerByName(name[1..]) is { } cleared) mask &= ~(1 << cleared);
+            else if (LayerByName(name) is { } layer) mask |= 1 << layer;
+            else
+            {
+                s.Error(item, $"{label} names an unknown layer '{name}' (project.yaml names {LayerNameList()})");
+                ok = false;
+            }
+        }
+        return ok ? new ConstantPlan(mask) : null;
+    }
+
+    string LayerNameExample() => _layerNames.Count > 0 ? string.Join(", ", _layerNames.OrderBy(p => p.Key).Take(2).Select(p => p.Value)) : "Default";
+
+    string LayerNameList() => _layerNames.Count == 0 ? "no layers; built in: Default, TransparentFX, Ignore Raycast, Water, UI"
+        : string.Join(", ", _layerNames.OrderBy(p => p.Key).Select(p => p.Value)) + " besides the built-in ones";
+
     static string? ScalarOf(YamlNode node) => node is YamlScalarNode sc ? sc.Value : null;
 
     static bool IsInteger(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte)
@@ -266,7 +306,7 @@ internal sealed partial class ContentCompiler
             var member = key == null ? null : members.Find(key);
             if (member == null) { s.Error(keyNode, $"{type.Name} has no field {YamlValues.Describe(keyNode)}"); ok = false; continue; }
             if (!member.CanSet) { s.Error(keyNode, $"property '{member.Name}' of {type.Name} has no setter"); ok = false; continue; }
-            var plan = Compile(value, member.Type, label.Member(key!), s);
+            var plan = CompileMember(value, member, label.Member(key!), s);
             if (plan == null || !InRange(member, value, label.Member(key!), s)) { ok = false; continue; }
             bindings.Add(new MemberBinding(member, plan, keyNode, value));
         }

@@ -279,7 +279,7 @@ internal sealed partial class ContentCompiler
             }
             if (member == null) { scope.Error(keyNode, $"{type.Name} has no field '{key}'"); continue; }
             if (!member.CanSet) { scope.Error(keyNode, $"property '{member.Name}' of {type.Name} has no setter"); failed.Add(member.Name); continue; }
-            var plan = Compile(value, member.Type, ValueLabel.Field(key), scope);
+            var plan = CompileMember(value, member, ValueLabel.Field(key), scope);
             if (plan == null || !InRange(member, value, ValueLabel.Field(key), scope)) { failed.Add(member.Name); continue; }
             result.Add(new MemberBinding(member, plan, keyNode, value));
         }

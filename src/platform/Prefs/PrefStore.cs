@@ -10,22 +10,26 @@ namespace Loom;
 /// The key-value preference store: whole numbers, floats and texts under case-sensitive keys,
 /// kept in memory and saved as <c>prefs.json</c> in the data directory.
 /// <para>
-/// Setters only change memory. The engine calls <see cref="Commit"/> at the end of every frame;
-/// if anything changed it writes the whole state to a temporary file in the same folder and
-/// renames it over <c>prefs.json</c>, so a process killed at any moment leaves either the previous
-/// or the new file, never a torn one, and several changes in one frame make one write. Syncing the
-/// file to the disk happens on a background thread, at most about once a second, and at
-/// <see cref="Flush"/> and <see cref="Dispose"/>; that thread also does the file chores that
-/// would slow the main thread down (see <see cref="PrefFileWorker"/>).
+/// Setters only change memory. The engine calls <see cref="Commit"/> at the end of every frame; if
+/// anything changed it appends one small checksummed record of the changed keys to an open journal
+/// file beside <c>prefs.json</c> (see <see cref="PrefJournal"/>), so a process killed at any moment
+/// keeps every change committed at a frame's end, and several changes in one frame make one write.
+/// About once a second, and at <see cref="Flush"/> and <see cref="Dispose"/>, a background thread
+/// rewrites <c>prefs.json</c> from a snapshot by an atomic replace, deletes the journals it now holds
+/// and syncs to the disk (see <see cref="PrefFileWorker"/>). Loading reads <c>prefs.json</c>, then
+/// replays the journals left by a run that did not get that far, dropping a torn last record.
 /// </para>
 /// <para>Not thread-safe: use it from the main thread only. <c>warn</c> is called on that thread too.</para>
 /// </summary>
-public sealed class PrefStore : IDisposable
+public sealed partial class PrefStore : IDisposable
 {
     public const string FileName = "prefs.json";
     const string TempSuffix = ".tmp";
     const string TempPattern = FileName + ".*" + TempSuffix;
     const string UnreadableSuffix = ".unreadable-";
+    // A journal this long is folded into prefs.json at once rather than at the next interval (saves in a
+    // tight loop), so that a start never replays much.
+    const long CompactAtJournalBytes = 256 << 10;
 
     readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     readonly List<string> _sortedKeys = new();
@@ -36,9 +40,16 @@ public sealed class PrefStore : IDisposable
     readonly ArrayBufferWriter<byte>? _buffer;
     readonly Utf8JsonWriter? _writer;
     readonly PrefFileWorker? _worker;
-    // The open handle of the file now named prefs.json, kept so that replacing it does not delete
-    // it on the main thread (see PrefFileWorker).
-    SafeFileHandle? _current;
+
+    // What changed since the last record: the keys, and whether everything was removed first.
+    readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    bool _removedAll;
+    // The journals found at load: the last generation seen and those no live store holds.
+    long _lastJournal;
+    readonly List<string> _deadJournals = new();
+    // Something is journaled or replayed that prefs.json does not hold yet.
+    bool _needsCompaction;
+    long _nextCompactionMs;
 
     bool _dirty;
     bool _saveFailing;
@@ -64,11 +75,23 @@ public sealed class PrefStore : IDisposable
         _tempPath = FilePath + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix;
 
         RemoveStaleTemps(dir);
-        Load();
+        // Another live store on the folder may fold its journal into prefs.json and delete it while this one
+        // reads the two; a changed prefs.json afterwards means the reading starts again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var before = File.GetLastWriteTimeUtc(FilePath);
+            Load();
+            if (attempt == 5 || _saveDisabled || File.GetLastWriteTimeUtc(FilePath) == before) break;
+            _values.Clear();
+            _sortedKeys.Clear();
+            _deadJournals.Clear();
+            _fromFile.Clear();
+        }
 
-        _buffer = new ArrayBufferWriter<byte>(4096);
+        _buffer = new ArrayBufferWriter<byte>(1024);
+        if (_saveDisabled) return;
         _writer = PrefFile.CreateWriter(_buffer);
-        _worker = new PrefFileWorker(FilePath, dir, _tempPath);
+        _worker = new PrefFileWorker(FilePath, dir, _tempPath, _lastJournal, _deadJournals);
     }
 
     PrefStore()
@@ -85,23 +108,11 @@ public sealed class PrefStore : IDisposable
     /// <summary>True when something changed since the last <see cref="Commit"/>.</summary>
     public bool IsDirty => _dirty;
 
-    /// <summary>Number of times the file was written (for tests).</summary>
+    /// <summary>Number of records appended to the journal, one per commit with changes (for tests).</summary>
     internal int WriteCount { get; private set; }
 
     /// <summary>This store's temporary file (for tests).</summary>
     internal string? TempPath => _tempPath;
-
-    /// <summary>The value under <paramref name="key"/> if it holds a whole number, else <paramref name="defaultValue"/>.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
-
-    /// <summary>The value under <paramref name="key"/> if it holds a float, else <paramref name="defaultValue"/>.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
-
-    /// <summary>The value under <paramref name="key"/> if it holds a text, else <paramref name="defaultValue"/>.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
 
     /// <summary>Stores a whole number; the key takes the integer kind whatever it held before.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
@@ -124,7 +135,9 @@ public sealed class PrefStore : IDisposable
     {
         ThrowIfDisposed();
         if (!_values.Remove(key)) return;
+        _fromFile.Remove(key);
         _sortedKeys.RemoveAt(_sortedKeys.BinarySearch(key, StringComparer.Ordinal));
+        _changed.Add(key);
         _dirty = true;
     }
 
@@ -134,7 +147,10 @@ public sealed class PrefStore : IDisposable
         ThrowIfDisposed();
         if (_values.Count == 0) return;
         _values.Clear();
+        _fromFile.Clear();
         _sortedKeys.Clear();
+        _changed.Clear();
+        _removedAll = true;
         _dirty = true;
     }
 
@@ -150,50 +166,79 @@ public sealed class PrefStore : IDisposable
     }
 
     /// <summary>
-    /// Called by the engine at the end of every frame, on the main thread. If anything changed
-    /// since the last commit, writes the whole state by an atomic replace of the file. A failed
-    /// write is reported once and retried at the next commit.
+    /// Called by the engine at the end of every frame, on the main thread. If anything changed since the
+    /// last commit, appends one record of the changes to the journal; about once a second it also hands a
+    /// snapshot to the background thread, which rewrites prefs.json. A failed write is reported once and
+    /// retried at the next commit.
     /// </summary>
     public void Commit()
     {
         ThrowIfDisposed();
         if (_worker?.TakeFailure() is { } failure) _warn(failure);
-        if (!_dirty) return;
-        if (_writer is null || _saveDisabled)
+        if (_dirty)
         {
-            _dirty = false;
-            return;
+            if (_worker is null)
+            {
+                ForgetChanges();
+                return;
+            }
+            _buffer!.ResetWrittenCount();
+            PrefJournal.WriteRecord(_buffer, _removedAll, _changed, _values);
+            try
+            {
+                _worker.Append(_buffer.WrittenSpan);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_saveFailing) _warn($"preferences: could not save {FilePath} ({e.Message}); will retry");
+                _saveFailing = true;
+                return;
+            }
+            _saveFailing = false;
+            ForgetChanges();
+            WriteCount++;
+            _needsCompaction = true;
         }
-
-        _buffer!.ResetWrittenCount();
-        _writer.Reset();
-        PrefFile.Write(_writer, _sortedKeys, _values);
-        SafeFileHandle? written;
-        try
+        if (_needsCompaction && (Environment.TickCount64 >= _nextCompactionMs || _worker!.JournalLength >= CompactAtJournalBytes)
+            && _worker?.BeginCompaction() is { } snapshot)
         {
-            written = _worker!.Replace(_buffer.WrittenSpan, _current);
+            WriteSnapshot(snapshot);
+            _worker.CommitCompaction();
+            _needsCompaction = false;
+            _nextCompactionMs = Environment.TickCount64 + (long)PrefFileWorker.Interval.TotalMilliseconds;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_saveFailing) _warn($"preferences: could not save {FilePath} ({e.Message}); will retry");
-            _saveFailing = true;
-            return;
-        }
-        _saveFailing = false;
-        _dirty = false;
-        WriteCount++;
-        _current = written;
     }
 
-    /// <summary>Commits, then syncs the file and its folder to the disk before returning (used at quit).</summary>
+    void ForgetChanges()
+    {
+        _changed.Clear();
+        _removedAll = false;
+        _dirty = false;
+    }
+
+    void WriteSnapshot(ArrayBufferWriter<byte> into)
+    {
+        _writer!.Reset(into);
+        PrefFile.Write(_writer, _sortedKeys, _values);
+    }
+
+    /// <summary>
+    /// Commits, then rewrites prefs.json with everything, removes the journals and syncs the file and its
+    /// folder to the disk before returning (used at quit).
+    /// </summary>
     public void Flush()
     {
         Commit();
-        if (_worker is null || _saveDisabled) return;
-        if (_worker.SyncNow() is { } failure) _warn(failure);
+        if (_worker is null || _dirty) return;
+        // A compaction handed over in that commit (or before) finishes first.
+        _worker.WaitIdle();
+        if (_worker.TakeFailure() is { } earlier) _warn(earlier);
+        if (!_needsCompaction && !_worker.HasJournaled) return;
+        if (_worker.CompactNow(WriteSnapshot) is { } failure) _warn(failure);
+        else _needsCompaction = false;
     }
 
-    /// <summary>Flushes and stops the background sync thread. Reading still works afterwards; changing does not.</summary>
+    /// <summary>Flushes and stops the background thread. Reading still works afterwards; changing does not.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -205,8 +250,6 @@ public sealed class PrefStore : IDisposable
         {
             _disposed = true;
             _worker?.Dispose();
-            _current?.Dispose();
-            _current = null;
             _writer?.Dispose();
         }
     }
@@ -218,7 +261,9 @@ public sealed class PrefStore : IDisposable
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
         if (existed && slot.SameAs(value)) return;
         slot = value;
+        _fromFile.Remove(key);
         if (!existed) _sortedKeys.Insert(~_sortedKeys.BinarySearch(key, StringComparer.Ordinal), key);
+        _changed.Add(key);
         _dirty = true;
     }
 
@@ -244,25 +289,20 @@ public sealed class PrefStore : IDisposable
         SafeFileHandle? handle = null;
         try
         {
-            handle = File.OpenHandle(FilePath!, FileMode.Open, FileAccess.Read, PrefFileWorker.Share);
-            bytes = new byte[checked((int)RandomAccess.GetLength(handle))];
-            int read = 0;
-            while (read < bytes.Length)
-            {
-                int n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read < bytes.Length) bytes = bytes[..read];
+            // Never blocks (a FIFO under the name is refused) and never reads more than the limit of a save.
+            handle = BoundedFile.Open(FilePath!, BoundedFile.DefaultMaxBytes, out long length);
+            bytes = BoundedFile.ReadAll(handle, length);
         }
         catch (FileNotFoundException)
         {
+            // A first start, or a first run that was killed before its first compaction.
+            ReplayJournals();
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
             handle?.Dispose();
-            MoveAside(e.Message);
+            MoveAside(e is FileRefusedException refused ? refused.Reason : e.Message);
             return;
         }
 
@@ -277,10 +317,39 @@ public sealed class PrefStore : IDisposable
             MoveAside(e.Message);
             return;
         }
-        if (PrefFileWorker.KeepsHandles) _current = handle;
-        else handle.Dispose();
+        handle.Dispose();
+        ReplayJournals();
+    }
+
+    /// <summary>
+    /// Replays the journals in the folder, oldest first, on top of what prefs.json held. A torn tail is
+    /// dropped without a word (the run stopped during an append); damage before the end is warned about.
+    /// </summary>
+    void ReplayJournals()
+    {
+        foreach (var (generation, path) in PrefFileWorker.FindJournals(Path.GetDirectoryName(FilePath)!))
+        {
+            _lastJournal = Math.Max(_lastJournal, generation);
+            byte[] bytes;
+            bool dead;
+            try
+            {
+                bytes = PrefFileWorker.OpenExisting(path, out dead);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _warn($"preferences: could not read the journal {path} ({e.Message}); its changes are not loaded");
+                continue;
+            }
+            int whole = PrefJournal.Replay(bytes, _values, out bool damaged);
+            if (damaged) _warn($"preferences: the journal {path} is damaged after byte {whole}; the rest of it is dropped");
+            if (dead) _deadJournals.Add(path);
+            _needsCompaction = true;
+        }
+        _sortedKeys.Clear();
         _sortedKeys.AddRange(_values.Keys);
         _sortedKeys.Sort(StringComparer.Ordinal);
+        _fromFile.UnionWith(_values.Keys);
     }
 
     void MoveAside(string reason)
@@ -301,6 +370,19 @@ public sealed class PrefStore : IDisposable
             return;
         }
         _warn($"preferences: could not read {FilePath} ({reason}); moved it to {target} and starting from defaults");
+        // The journals hold changes to the file that was moved aside: alone they would be a part of a state,
+        // and replayed on a later file they would undo newer values. They go aside with it.
+        foreach (var (_, journal) in PrefFileWorker.FindJournals(Path.GetDirectoryName(FilePath)!))
+        {
+            try
+            {
+                File.Move(journal, journal + UnreadableSuffix + stamp, overwrite: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _warn($"preferences: could not move the journal {journal} aside ({e.Message})");
+            }
+        }
     }
 
     static void DefaultWarn(string message) => Log.Warning(message);

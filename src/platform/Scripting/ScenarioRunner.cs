@@ -28,12 +28,8 @@ public sealed class ScenarioRunner : IInputSource
     readonly List<ExpectationResult> _expectations = new();
     readonly int _lastFrameStep;
     int _cursor;
-    int _phase;
-    double _elapsed;
     bool _held;
     Vec2 _position;
-    Vec2 _from, _to;
-    float _pilotSkill;
     bool _stopNoted;
     TextLayout? _textLayout;
     StringBuilder? _shownText;
@@ -82,25 +78,17 @@ public sealed class ScenarioRunner : IInputSource
     public IReadOnlyList<ContentError> Validate(Engine engine)
     {
         var errors = new List<ContentError>();
-        var scenes = engine.Scenes.SceneNames;
         foreach (var step in Script.Steps)
         {
-            if (step.Kind == ScriptStepKind.Scene && !scenes.Contains(step.Text))
-                errors.Add(new ContentError(Script.File, step.Line, step.Column,
-                    $"no scene named '{step.Text}' (scenes: {string.Join(", ", scenes)})"));
+            if (step.CheckAgainst(engine) is { } problem)
+                errors.Add(new ContentError(Script.File, step.Line, step.Column, problem));
             if (Resolver != null) continue;
-            foreach (var target in TargetsOf(step))
+            foreach (var target in step.Targets)
                 if (target.IsObject)
                     errors.Add(new ContentError(Script.File, target.Line, target.Column,
                         $"target '{target.ObjectPath}' names an object, but this run cannot find objects on screen; use a screen point [x, y]"));
         }
         return errors;
-    }
-
-    static IEnumerable<ScriptTarget> TargetsOf(ScriptStep step)
-    {
-        if (step.HasTarget) yield return step.Target;
-        if (step.Kind == ScriptStepKind.Drag) yield return step.To;
     }
 
     /// <summary>Makes this runner the engine's input source.</summary>
@@ -110,11 +98,11 @@ public sealed class ScenarioRunner : IInputSource
     public void Sample(InputState input, Engine engine)
     {
         RunInstantSteps(engine);
-        if (_cursor < Script.Steps.Count && Apply(Script.Steps[_cursor], input, engine))
+        if (_cursor < Script.Steps.Count && Script.Steps[_cursor].Apply(this, input, engine))
         {
             _cursor++;
-            _phase = 0;
-            _elapsed = 0;
+            Phase = 0;
+            Elapsed = 0;
         }
         input.SetPointer(_held, _position);
     }
@@ -142,160 +130,53 @@ public sealed class ScenarioRunner : IInputSource
     void RunInstantSteps(Engine engine)
     {
         while (_cursor < Script.Steps.Count && Script.Steps[_cursor].IsInstant)
-        {
-            var step = Script.Steps[_cursor++];
-            switch (step.Kind)
-            {
-                case ScriptStepKind.ExpectPref: ExpectPref(step, engine); break;
-                case ScriptStepKind.ExpectActive: ExpectActive(step, engine); break;
-                case ScriptStepKind.ExpectText: ExpectText(step, engine); break;
-                case ScriptStepKind.Screenshot:
-                    var request = new ScreenshotRequest(step, step.Text, engine.Time.FrameCount);
-                    if (ScreenshotRequested != null) ScreenshotRequested(request);
-                    else Log.Warning($"{Script.File}: {step.Describe()}: screenshot '{step.Text}' not taken: this host takes no screenshots");
-                    break;
-            }
-        }
+            Script.Steps[_cursor++].Run(this, engine);
     }
 
-    /// <summary>Applies a step that takes frames to this frame's input; true when the step is done after this frame.</summary>
-    bool Apply(ScriptStep step, InputState input, Engine engine)
+    // What the step that runs now keeps between its frames; every step starts with them at zero.
+
+    /// <summary>A counter the running step keeps between its frames (its phase); 0 when a step starts.</summary>
+    internal int Phase;
+
+    /// <summary>Seconds of unscaled time the running step has counted so far (see <see cref="TimeUp"/>).</summary>
+    internal double Elapsed;
+
+    /// <summary>A drag's two ends in pixels, found when it starts.</summary>
+    internal Vec2 From, To;
+
+    /// <summary>The pilot's own skill, kept while an autopilot step flies with another.</summary>
+    internal float PilotSkill;
+
+    /// <summary>Whether the pointer is down, as the script has left it.</summary>
+    internal bool Held => _held;
+
+    /// <summary>Where the pointer is, in pixels.</summary>
+    internal Vec2 Position => _position;
+
+    /// <summary>Sets the pointer for this frame and the ones after it, until a step changes it again.</summary>
+    internal void Point(bool held, Vec2 at)
     {
-        switch (step.Kind)
-        {
-            case ScriptStepKind.Wait:
-                _elapsed += engine.Time.UnscaledDeltaTime;
-                return _elapsed + TimeSlack >= step.Seconds;
-
-            case ScriptStepKind.Frames:
-                return ++_phase >= step.FrameCount;
-
-            case ScriptStepKind.Key:
-                input.TapKey(step.Key);
-                return true;
-
-            case ScriptStepKind.Press:
-                if (!Resolve(step.Target, step, engine, out var press)) return true;
-                _held = true;
-                _position = press;
-                return true;
-
-            case ScriptStepKind.Move:
-                if (!Resolve(step.Target, step, engine, out var move)) return true;
-                _position = move;
-                return true;
-
-            case ScriptStepKind.Release:
-                if (step.HasTarget)
-                {
-                    if (!Resolve(step.Target, step, engine, out var release)) return true;
-                    _position = release;
-                }
-                _held = false;
-                return true;
-
-            case ScriptStepKind.Tap:
-                if (_phase++ == 0)
-                {
-                    if (!Resolve(step.Target, step, engine, out var tap)) return true;
-                    _held = true;
-                    _position = tap;
-                    return false;
-                }
-                _held = false;
-                return true;
-
-            case ScriptStepKind.Hold:
-                if (_phase++ == 0)
-                {
-                    if (!Resolve(step.Target, step, engine, out var hold)) return true;
-                    _held = true;
-                    _position = hold;
-                    return false;
-                }
-                _elapsed += engine.Time.UnscaledDeltaTime;
-                if (_elapsed + TimeSlack < step.Seconds) return false;
-                _held = false;
-                return true;
-
-            case ScriptStepKind.Drag:
-                return Drag(step, engine);
-
-            case ScriptStepKind.Autopilot:
-                return Autopilot(step, engine);
-
-            case ScriptStepKind.Scene:
-                // Inside the frame the load is queued; it happens at the end of this frame.
-                try { engine.Scenes.Load(step.Text); }
-                catch (ArgumentException e) { Fail(step, e.Message); }
-                return true;
-
-            default:
-                return true;
-        }
-    }
-
-    // Phase 0 presses at the start; later frames move along the line as unscaled time passes; once the end
-    // is reached (phase marked by _elapsed < 0) the next frame releases there.
-    bool Drag(ScriptStep step, Engine engine)
-    {
-        if (_phase++ == 0)
-        {
-            if (!Resolve(step.Target, step, engine, out _from) || !Resolve(step.To, step, engine, out _to)) return true;
-            _held = true;
-            _position = _from;
-            return false;
-        }
-        if (_elapsed < 0)
-        {
-            _held = false;
-            _position = _to;
-            return true;
-        }
-        _elapsed += engine.Time.UnscaledDeltaTime;
-        if (_elapsed + TimeSlack >= step.Seconds)
-        {
-            _position = _to;
-            _elapsed = -1;
-            return false;
-        }
-        _position = Vec2.Lerp(_from, _to, (float)(_elapsed / step.Seconds));
-        return false;
-    }
-
-    // Each frame of the step the pilot sets the pointer; the frame after its seconds have passed lets go. A step's
-    // own skill is the pilot's for the step and the pilot's setting comes back after it.
-    bool Autopilot(ScriptStep step, Engine engine)
-    {
-        if (Pilot == null)
-        {
-            Fail(step, "this run has no autopilot to hand the pointer to");
-            return true;
-        }
-        if (_phase++ == 0)
-        {
-            if (!double.IsNaN(step.Skill))
-            {
-                _pilotSkill = Pilot.Skill;
-                Pilot.Skill = (float)step.Skill;
-            }
-        }
-        else
-        {
-            _elapsed += engine.Time.UnscaledDeltaTime;
-            if (_elapsed + TimeSlack >= step.Seconds)
-            {
-                _held = false;
-                if (!double.IsNaN(step.Skill)) Pilot.Skill = _pilotSkill;
-                return true;
-            }
-        }
-        _held = Pilot.Steer(engine, out var at);
+        _held = held;
         _position = at;
-        return false;
     }
 
-    bool Resolve(in ScriptTarget target, ScriptStep step, Engine engine, out Vec2 pixels)
+    /// <summary>Adds this frame's unscaled time to <see cref="Elapsed"/>; true once it reaches <paramref name="seconds"/>.</summary>
+    internal bool TimeUp(Engine engine, double seconds)
+    {
+        Elapsed += engine.Time.UnscaledDeltaTime;
+        return Elapsed + TimeSlack >= seconds;
+    }
+
+    /// <summary>Asks the host for a picture of the frame drawn last; warns when the host takes none.</summary>
+    internal void RequestScreenshot(ScriptStep step, string file, Engine engine)
+    {
+        var request = new ScreenshotRequest(step, file, engine.Time.FrameCount);
+        if (ScreenshotRequested != null) ScreenshotRequested(request);
+        else Log.Warning($"{Script.File}: {step.Describe()}: screenshot '{file}' not taken: this host takes no screenshots");
+    }
+
+    /// <summary>Finds a target's place on screen in pixels; logs the step as failed (and returns false) when an object is not on screen.</summary>
+    internal bool Resolve(in ScriptTarget target, ScriptStep step, Engine engine, out Vec2 pixels)
     {
         if (!target.IsObject)
         {
@@ -313,67 +194,11 @@ public sealed class ScenarioRunner : IInputSource
         return false;
     }
 
-    void Fail(ScriptStep step, string message)
+    /// <summary>Counts a step that could not act and logs why.</summary>
+    internal void Fail(ScriptStep step, string message)
     {
         FailedSteps++;
         Log.Error($"{Script.File}: {step.Describe()}: {message}");
-    }
-
-    void ExpectPref(ScriptStep step, Engine engine)
-    {
-        PrefValue? stored = null;
-        foreach (var (key, value) in engine.Prefs.Entries)
-            if (key == step.Text) { stored = value; break; }
-
-        var expected = step.Expected;
-        object? actual = null;
-        var passed = false;
-        if (stored is { } v)
-        {
-            switch (v.Kind)
-            {
-                case PrefKind.Int:
-                    actual = v.Int;
-                    passed = expected.TryGetInt(out var i) && i == v.Int;
-                    break;
-                case PrefKind.Float:
-                    actual = v.Float;
-                    passed = expected.TryGetFloat(out var f) && FloatsMatch(v.Float, f);
-                    break;
-                default:
-                    actual = v.Text;
-                    passed = string.Equals(expected.Text, v.Text, StringComparison.Ordinal);
-                    break;
-            }
-        }
-        Record(step, passed, "pref " + step.Text, expected.AsWritten(), actual);
-    }
-
-    // Saved floats come from arithmetic in the game; a script writes them in decimal. Equal within a
-    // relative 1e-5 (about the last decimal digits a float holds).
-    static bool FloatsMatch(float actual, float expected)
-    {
-        if (float.IsNaN(actual) || float.IsNaN(expected)) return float.IsNaN(actual) && float.IsNaN(expected);
-        if (actual == expected) return true;
-        return Math.Abs(actual - expected) <= 1e-5f * Math.Max(1f, Math.Abs(expected));
-    }
-
-    // Expectations name objects by their path from a root of the active scene, active or not.
-    static SceneObject? FindObject(ScriptStep step, Engine engine) =>
-        engine.Scenes.ActiveScene?.FindByPath(step.Text) is { IsDestroyed: false } obj ? obj : null;
-
-    void ExpectActive(ScriptStep step, Engine engine)
-    {
-        var active = FindObject(step, engine)?.ActiveInHierarchy == true;
-        Record(step, active == step.ExpectedActive, "active " + step.Text, step.ExpectedActive, active);
-    }
-
-    void ExpectText(ScriptStep step, Engine engine)
-    {
-        var shown = ShownText(FindObject(step, engine));
-        var expected = step.Expected.Text;
-        var passed = shown != null && (step.Contains ? shown.Contains(expected, StringComparison.Ordinal) : shown == expected);
-        Record(step, passed, "text " + step.Text, expected, shown, step.Contains ? "to contain" : "=");
     }
 
     /// <summary>
@@ -382,7 +207,7 @@ public sealed class ScenarioRunner : IInputSource
     /// <see cref="TextMesh"/>'s text; null when the object is missing or shows no text. An inactive object's
     /// text is read all the same.
     /// </summary>
-    string? ShownText(SceneObject? obj)
+    internal string? ShownText(SceneObject? obj)
     {
         if (obj == null) return null;
         if (obj.GetComponent<Text>() is { } ui)
@@ -404,7 +229,8 @@ public sealed class ScenarioRunner : IInputSource
         return obj.GetComponent<TextMesh>() is { } mesh ? (mesh.Text ?? "").Trim() : null;
     }
 
-    void Record(ScriptStep step, bool passed, string check, object? expected, object? actual, string relation = "=")
+    /// <summary>Records an expectation's outcome for the report (and logs a failed one).</summary>
+    internal void Record(ScriptStep step, bool passed, string check, object? expected, object? actual, string relation = "=")
     {
         _expectations.Add(new ExpectationResult(step.Index + 1, step.Line, passed, check, expected, actual));
         if (passed) return;

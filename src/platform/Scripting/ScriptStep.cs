@@ -3,20 +3,22 @@ using System.Globalization;
 namespace Loom;
 
 /// <summary>
-/// One step of a <see cref="ScenarioScript"/>, as parsed. Which fields matter depends on <see cref="Kind"/>;
-/// the others keep their defaults.
+/// One step of a <see cref="ScenarioScript"/>, as parsed: a class per kind of step, registered by its key in
+/// <see cref="ScriptSteps"/>, that reads its own value and plays itself. A step either takes frames
+/// (<see cref="Apply"/>, called at the start of each frame until it says it is done) or none at all
+/// (<see cref="IsInstant"/>: <see cref="Run"/> is called once, between frames).
 /// </summary>
-public sealed class ScriptStep
+public abstract class ScriptStep
 {
-    public ScriptStep(ScriptStepKind kind, int index, int line, int column)
+    protected ScriptStep(StepPlace at)
     {
-        Kind = kind;
-        Index = index;
-        Line = line;
-        Column = column;
+        Index = at.Index;
+        Line = at.Line;
+        Column = at.Column;
     }
 
-    public ScriptStepKind Kind { get; }
+    /// <summary>The step's key in the script ("wait", "expect").</summary>
+    public abstract string Name { get; }
 
     /// <summary>Position in the script, 0-based.</summary>
     public int Index { get; }
@@ -25,45 +27,29 @@ public sealed class ScriptStep
     public int Line { get; }
     public int Column { get; }
 
-    /// <summary>Wait, hold, drag and autopilot: seconds of unscaled time.</summary>
-    public double Seconds { get; init; }
-
-    /// <summary>Autopilot: the skill it flies with (0 to 1), or NaN for the pilot's own setting.</summary>
-    public double Skill { get; init; } = double.NaN;
-
-    /// <summary>Frames: how many frames pass.</summary>
-    public int FrameCount { get; init; }
-
-    /// <summary>Key: the key tapped.</summary>
-    public Key Key { get; init; }
-
-    /// <summary>Press, move, release, tap, hold (<c>at</c>), drag (<c>from</c>): where the pointer goes.</summary>
-    public ScriptTarget Target { get; init; }
-
-    /// <summary>Release: false for <c>release: true</c>, which lets go where the pointer is.</summary>
-    public bool HasTarget { get; init; }
-
-    /// <summary>Drag: where the pointer ends.</summary>
-    public ScriptTarget To { get; init; }
-
-    /// <summary>The pref key, the object path, the screenshot file or the scene name.</summary>
-    public string Text { get; init; } = "";
-
-    /// <summary>Pref expectation: the value expected. Text expectation: the text expected or looked for, as written.</summary>
-    public ScriptValue Expected { get; init; }
-
-    /// <summary>Text expectation: true for <c>contains</c> (the shown text holds <see cref="Expected"/>), false for <c>equals</c>.</summary>
-    public bool Contains { get; init; }
-
-    /// <summary>Active expectation: the state expected.</summary>
-    public bool ExpectedActive { get; init; }
-
     /// <summary>True for steps that take no frame of their own (expectations, screenshots).</summary>
-    public bool IsInstant => Kind is ScriptStepKind.ExpectPref or ScriptStepKind.ExpectActive or ScriptStepKind.ExpectText
-        or ScriptStepKind.Screenshot;
+    public virtual bool IsInstant => false;
+
+    /// <summary>The pointer targets the step names, which the runner checks it can find before the run.</summary>
+    public virtual IEnumerable<ScriptTarget> Targets => [];
+
+    /// <summary>What is wrong with the step for the content it is about to run on (a scene that does not exist), or null.</summary>
+    public virtual string? CheckAgainst(Engine engine) => null;
+
+    /// <summary>
+    /// Plays the step in the current frame (before the frame's updates): sets the pointer or keys through
+    /// <paramref name="run"/>; true when the step is done after this frame. Frame steps only.
+    /// </summary>
+    internal virtual bool Apply(ScenarioRunner run, InputState input, Engine engine) => true;
+
+    /// <summary>Runs an instant step between frames.</summary>
+    internal virtual void Run(ScenarioRunner run, Engine engine) { }
 
     /// <summary>"step 3 (line 7)": how messages name the step (1-based number).</summary>
     public string Describe() => string.Create(CultureInfo.InvariantCulture, $"step {Index + 1} (line {Line})");
 
-    public override string ToString() => $"{Describe()}: {Kind}";
+    public override string ToString() => $"{Describe()}: {Name}";
 }
+
+/// <summary>Where a step stands in its script: its 0-based position and its 1-based line and column.</summary>
+public readonly record struct StepPlace(int Index, int Line, int Column);

@@ -21,7 +21,7 @@ public sealed class DragAuthoredTests : IDisposable
 
     public DragAuthoredTests()
     {
-        Write("project.yaml", "scenes: [Bay]\n");
+        Write("project.yaml", "scenes: [Bay]\nlayers: {8: Slots, 9: Parts, 10: MergeSlots}\n");
         Write("templates/units/Tank.yaml", """
             root:
               name: Tank
@@ -65,8 +65,8 @@ public sealed class DragAuthoredTests : IDisposable
               - name: Hand
                 components:
                   - type: DragPartHandler
-                    _dragPanelLayerMask: 256
-                    _dropSlotsLayerMask: 512
+                    _dragPanelLayerMask: [Slots]
+                    _dropSlotsLayerMask: [Parts]
                     _dropAngleOffset: 7.5
                     _onReleaseOnSlot: channels/Drop
                     _onSelected: channels/Selected
@@ -77,7 +77,7 @@ public sealed class DragAuthoredTests : IDisposable
               - name: Picker
                 components:
                   - type: GridSelectPart
-                    _dragLayerMask: 1024
+                    _dragLayerMask: [MergeSlots]
                     _onSelectPart:
                       - {target: "@Hand:DragPartHandler", call: SetSelected}
             """);

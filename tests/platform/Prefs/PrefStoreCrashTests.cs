@@ -1,41 +1,60 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 
 namespace Loom.Tests.Prefs;
 
 /// <summary>
-/// Kills a process that saves in a tight loop at random moments and checks after every kill that
-/// prefs.json holds one whole round the process reached. The helper program (tests/tools/PrefsChild)
-/// is built with the solution and copied to PrefsChild/ beside this assembly.
+/// Kills a process that saves in a tight loop at random moments and checks after every kill that the
+/// folder (prefs.json and the journals) holds one whole round the process reached: the last one it
+/// reported or the one after it, never an earlier one. The helper program (tests/tools/PrefsChild) is
+/// built with the solution and copied to PrefsChild/ beside this assembly. The kills are split over a
+/// few folders that run side by side; PREFS_CRASH_KILLS sets their number for a longer run.
 /// </summary>
 public sealed class PrefStoreCrashTests
 {
-    const int Kills = 200;
+    const int DefaultKills = 200;
     const int MaxDelayMs = 30;
     const int Seed = 15_0042;
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void AProcessKilledAtAnyMomentLeavesTheLastOrTheNextWholeState()
+    public void AProcessKilledAtAnyMomentKeepsEveryRoundItReported()
     {
         string child = Path.Combine(AppContext.BaseDirectory, "PrefsChild", "PrefsChild.dll");
         Assert.True(File.Exists(child), $"{child} is missing: it is built with the solution");
 
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("PREFS_CRASH_KILLS"), out int k) && k > 0 ? k : DefaultKills;
+        int chains = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = chains }, chain =>
+        {
+            try
+            {
+                KillChain(child, chain, kills / chains + (chain < kills % chains ? 1 : 0));
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e);
+            }
+        });
+        if (!failures.IsEmpty) throw failures.First();
+    }
+
+    static void KillChain(string child, int chain, int kills)
+    {
         using var dir = new PrefsTempDir();
-        var random = new Random(Seed);
+        var random = new Random(Seed + chain);
         int saved = 0;
-        for (int run = 0; run < Kills; run++)
+        for (int run = 0; run < kills; run++)
         {
             int delayMs = random.Next(0, MaxDelayMs + 1);
             var (first, last) = RunAndKill(child, dir.Path, delayMs, run);
 
-            // The child continues from what the file held, so states build on each other.
-            Assert.True(first == saved + 1, $"run {run}: the child started at {first}, the file held {saved}");
-            int now = ReadWholeRound(dir.PrefsFile, run);
-            Assert.True(now >= first && now <= last + 1,
-                $"run {run} (killed {delayMs} ms after its first save): the file holds {now}, the child printed {first}..{last}");
+            // The child continues from what the folder held, so states build on each other.
+            Assert.True(first == saved + 1, $"chain {chain} run {run}: the child started at {first}, the folder held {saved}");
+            int now = ReadWholeRound(dir.Path, run);
+            Assert.True(now >= last && now <= last + 1,
+                $"chain {chain} run {run} (killed {delayMs} ms after its first save): the folder holds {now}, the child printed {first}..{last}");
             saved = now;
         }
 
@@ -45,6 +64,7 @@ public sealed class PrefStoreCrashTests
             Assert.Equal(saved, store.GetInt("a"));
         Assert.Empty(warnings);
         Assert.Empty(dir.TempFiles());
+        Assert.Empty(dir.Journals());
     }
 
     static (int First, int Last) RunAndKill(string childDll, string dataDir, int delayMs, int run)
@@ -80,35 +100,38 @@ public sealed class PrefStoreCrashTests
         return (lines.First, lines.Last);
     }
 
-    /// <summary>Parses the file on its own terms and returns the round it holds; fails unless every value is that round.</summary>
-    static int ReadWholeRound(string file, int run)
+    /// <summary>
+    /// Loads a copy of the folder as the next start would (prefs.json, then the journals) and returns the round
+    /// it holds; fails unless every value is that round and the load warned about nothing.
+    /// </summary>
+    static int ReadWholeRound(string folder, int run)
     {
-        byte[] bytes = File.ReadAllBytes(file);
-        string Context() => $"run {run}, {bytes.Length} bytes: {Encoding.UTF8.GetString(bytes.AsSpan(0, Math.Min(bytes.Length, 160)))}";
-        Assert.True(bytes.Length > 0, "empty file; " + Context());
-
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { throw new Xunit.Sdk.XunitException($"torn file ({e.Message}); {Context()}"); }
-
-        using (doc)
+        string copy = folder + ".check";
+        Directory.CreateDirectory(copy);
+        try
         {
-            var root = doc.RootElement;
-            var ints = root.GetProperty("ints");
-            int n = ints.GetProperty("a").GetInt32();
-            var expected = new Dictionary<string, string>();
-            foreach (var p in ints.EnumerateObject()) expected[p.Name] = p.Value.GetInt32().ToString(CultureInfo.InvariantCulture);
-            Assert.Equal(32, expected.Count); // a, b and k00..k29
-            string text = n.ToString(CultureInfo.InvariantCulture);
-            Assert.All(expected, e => Assert.True(e.Value == text, $"mixed file: {e.Key}={e.Value} but a={text}; {Context()}"));
+            foreach (var file in Directory.GetFiles(folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            string files = string.Join(", ", Directory.GetFiles(folder).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} B"));
+            var warnings = new List<string>();
+            using var store = new PrefStore(copy, warnings.Add);
+            string Context() => $"run {run}, files {files}";
+            Assert.True(warnings.Count == 0, $"the load warned: {string.Join("; ", warnings)}; {Context()}");
 
-            Assert.Equal((float)n, root.GetProperty("floats").GetProperty("f").GetSingle());
-            var strings = root.GetProperty("strings");
-            Assert.Equal(text, strings.GetProperty("s").GetString());
-            string pad = strings.GetProperty("pad").GetString()!;
+            int n = store.GetInt("a");
+            string text = n.ToString(CultureInfo.InvariantCulture);
+            var ints = store.Entries.Where(e => e.Value.Kind == PrefKind.Int).ToArray();
+            Assert.True(ints.Length == 32, $"{ints.Length} whole numbers, not 32 (a, b and k00..k29); {Context()}");
+            Assert.All(ints, e => Assert.True(e.Value.Int == n, $"mixed state: {e.Key}={e.Value.Int} but a={text}; {Context()}"));
+            Assert.Equal((float)n, store.GetFloat("f"));
+            Assert.Equal(text, store.GetString("s"));
+            string pad = store.GetString("pad");
             Assert.True(pad.Length == 6000 + text.Length && pad.EndsWith(text, StringComparison.Ordinal) && pad.TrimEnd("0123456789".ToCharArray()).All(c => c == 'x'),
                 $"mixed padding text; {Context()}");
             return n;
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class PrefStoreTests
     }
 
     [Fact]
-    public void AKeyKeepsItsKindAndOtherKindsReadTheDefault()
+    public void AKeyIsSavedUnderTheKindItWasLastWrittenWith()
     {
         using var dir = new PrefsTempDir();
         using (var s = new PrefStore(dir.Path))
@@ -79,10 +79,19 @@ public sealed class PrefStoreTests
         Assert.Equal(["changed", "t"], root.GetProperty("strings").EnumerateObject().Select(p => p.Name));
 
         using var r = new PrefStore(dir.Path);
-        Assert.Equal((3, -1f, "d"), (r.GetInt("i"), r.GetFloat("i", -1f), r.GetString("i", "d")));
-        Assert.Equal((-1, 3f, "d"), (r.GetInt("f", -1), r.GetFloat("f"), r.GetString("f", "d")));
-        Assert.Equal((-1, -1f, "3"), (r.GetInt("t", -1), r.GetFloat("t", -1f), r.GetString("t")));
-        Assert.Equal((-1, "now text"), (r.GetInt("changed", -1), r.GetString("changed")));
+        Assert.Equal((3, 3f, "3"), (r.GetInt("i"), r.GetFloat("f"), r.GetString("t")));
+        Assert.Equal("now text", r.GetString("changed"));
+    }
+
+    [Fact]
+    public void AKeyWrittenThisRunUnderAnotherKindReadsTheDefault()
+    {
+        var s = PrefStore.InMemory();
+        s.SetString("t", "3");
+        s.SetInt("i", -5);
+        Assert.Equal((-1, -1f), (s.GetInt("t", -1), s.GetFloat("t", -1f)));
+        // The game's own values are not repaired: only what the file held is checked against its range.
+        Assert.Equal(-5, s.GetInt("i", 0, 0, 10));
     }
 
     [Fact]
@@ -122,7 +131,7 @@ public sealed class PrefStoreTests
             Assert.Equal((1, 2f, "3"), (check.GetInt("a"), check.GetFloat("b"), check.GetString("c")));
 
         // Nothing changed, or the same values written again: no write at all.
-        File.Delete(dir.PrefsFile);
+        long journaled = dir.JournalBytes();
         s.Commit();
         s.SetInt("a", 1);
         s.SetFloat("b", 2f);
@@ -130,7 +139,7 @@ public sealed class PrefStoreTests
         Assert.False(s.IsDirty);
         s.Commit();
         Assert.Equal(1, s.WriteCount);
-        Assert.False(File.Exists(dir.PrefsFile));
+        Assert.Equal(journaled, dir.JournalBytes());
 
         s.SetInt("a", 2);
         s.SetInt("a", 3);
@@ -139,8 +148,9 @@ public sealed class PrefStoreTests
         using (var check = new PrefStore(dir.Path))
             Assert.Equal(3, check.GetInt("a"));
 
+        // A clean quit folds everything into prefs.json and leaves nothing else.
         s.Dispose();
-        Assert.Empty(dir.TempFiles());
+        Assert.Equal([PrefStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -300,11 +310,8 @@ public sealed class PrefStoreTests
         using var first = new PrefStore(dir.Path, warnings.Add);
         first.SetInt("a", 1);
         first.Commit();
-        // Where handles are kept, the first store prepares its next temporary file; the second
-        // store's start-up removes it as stale.
-        if (PrefFileWorker.KeepsHandles)
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(first.TempPath), TimeSpan.FromSeconds(10)));
 
+        // The second store reads the first one's journal, and its own quit must not delete it.
         using (var second = new PrefStore(dir.Path, warnings.Add))
             Assert.Equal(1, second.GetInt("a"));
         Assert.Empty(dir.TempFiles());
@@ -318,7 +325,7 @@ public sealed class PrefStoreTests
     }
 
     [Fact]
-    public void AFailedSaveWarnsOnceAndIsRetriedAtTheNextCommit()
+    public void AFailedRewriteOfTheFileWarnsOnceKeepsTheJournalAndIsRetried()
     {
         using var dir = new PrefsTempDir();
         var warnings = new List<string>();
@@ -326,19 +333,21 @@ public sealed class PrefStoreTests
         Directory.CreateDirectory(s.TempPath!); // the temporary file cannot be created
 
         s.SetInt("a", 1);
-        s.Commit();
-        s.Commit();
+        s.Flush();
         s.SetInt("a", 2);
         s.Commit();
+        s.Flush();
         Assert.Single(warnings);
-        Assert.True(s.IsDirty);
         Assert.False(File.Exists(dir.PrefsFile));
+        Assert.False(s.IsDirty); // in the journal
+        using (var r = new PrefStore(dir.Path))
+            Assert.Equal(2, r.GetInt("a"));
 
         Directory.Delete(s.TempPath!);
-        s.Commit();
-        Assert.False(s.IsDirty);
-        using var r = new PrefStore(dir.Path);
-        Assert.Equal(2, r.GetInt("a"));
+        s.Flush();
+        Assert.Single(warnings);
+        Assert.Empty(dir.JournalsWithContent());
+        Assert.Contains("\"a\": 2", File.ReadAllText(dir.PrefsFile));
     }
 
     [Fact]

@@ -15,6 +15,14 @@ sealed class PrefsTempDir : IDisposable
     /// <summary>Temporary files of saves, whoever made them.</summary>
     public string[] TempFiles() => Directory.GetFileSystemEntries(Path, PrefStore.FileName + ".*tmp");
 
+    /// <summary>The journals beside prefs.json, whoever writes them.</summary>
+    public string[] Journals() => Directory.GetFileSystemEntries(Path, PrefStore.FileName + ".journal-*")
+        .Where(p => !p.Contains(".unreadable-", StringComparison.Ordinal)).ToArray();
+
+    public string[] JournalsWithContent() => Journals().Where(p => new FileInfo(p).Length > 0).ToArray();
+
+    public long JournalBytes() => Journals().Sum(p => new FileInfo(p).Length);
+
     public string[] UnreadableFiles() => Directory.GetFileSystemEntries(Path, PrefStore.FileName + ".unreadable-*");
 
     public void Dispose()

@@ -30,9 +30,8 @@ public sealed class AutopilotStepTests : IDisposable
     [InlineData("autopilot: {seconds: 1, skill: 0}", 1.0, 0.0)]
     public void An_autopilot_step_takes_seconds_and_an_optional_skill(string yaml, double seconds, double skill)
     {
-        var step = Assert.Single(ScenarioScript.Parse("- " + yaml, "s.yaml").Steps);
+        var step = Assert.IsType<AutopilotStep>(Assert.Single(ScenarioScript.Parse("- " + yaml, "s.yaml").Steps));
 
-        Assert.Equal(ScriptStepKind.Autopilot, step.Kind);
         Assert.False(step.IsInstant);
         Assert.Equal((seconds, skill), (step.Seconds, step.Skill));
     }

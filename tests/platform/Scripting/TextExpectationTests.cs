@@ -19,11 +19,10 @@ public sealed class TextExpectationTests : IDisposable
     [InlineData("{text: Canvas/Money, contains: \" km\"}", " km", true)]
     public void A_text_check_keeps_its_expected_text_as_written(string map, string expected, bool contains)
     {
-        var step = Assert.Single(ScenarioScript.Parse("- expect: " + map, "s.yaml").Steps);
+        var step = Assert.IsType<TextExpectation>(Assert.Single(ScenarioScript.Parse("- expect: " + map, "s.yaml").Steps));
 
-        Assert.Equal(ScriptStepKind.ExpectText, step.Kind);
         Assert.True(step.IsInstant);
-        Assert.Equal(("Canvas/Money", expected, contains), (step.Text, step.Expected.Text, step.Contains));
+        Assert.Equal(("Canvas/Money", expected, contains), (step.Path, step.Expected.Text, step.Contains));
     }
 
     [Theory]

@@ -47,11 +47,11 @@ public sealed class DragAndDrop : Component
     /// <summary>The camera that turns the pointer position into a ray; the main camera when not set.</summary>
     [Authored] Camera? _camera;
     /// <summary>Layer mask (bit per layer) of what can be picked up.</summary>
-    [Authored] int _dragLayerMask;
+    [Authored, LayerMask] int _dragLayerMask;
     /// <summary>Layer mask of the drag surface.</summary>
-    [Authored] int _dragPanelLayerMask;
+    [Authored, LayerMask] int _dragPanelLayerMask;
     /// <summary>Layer mask of the slots.</summary>
-    [Authored] int _dropSlotsLayerMask;
+    [Authored, LayerMask] int _dropSlotsLayerMask;
     /// <summary>Raised with the touched object on every frame the object moves with the pointer.</summary>
     [Authored, RequiredField] ActorEventSO _onSelected = null!;
     /// <summary>The drop channel.</summary>

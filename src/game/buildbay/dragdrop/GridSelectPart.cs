@@ -19,7 +19,7 @@ public sealed class GridSelectPart : Component
     /// <summary>The camera that turns the pointer position into a ray; the main camera when not set.</summary>
     [Authored] Camera? _camera;
     /// <summary>Layer mask (bit per layer) of the units' colliders.</summary>
-    [Authored] int _dragLayerMask;
+    [Authored, LayerMask] int _dragLayerMask;
     /// <summary>Raised with the unit picked from the grid.</summary>
     [Authored] DraggableWiredEvent _onSelectPart = new();
     Slots? _slots;

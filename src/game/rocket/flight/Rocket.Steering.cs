@@ -65,8 +65,7 @@ public sealed partial class Rocket
     // Moves toward one unit ahead along the forward axis by the step's travel, never past that point.
     Vec3 Advance(Vec3 position, Vec3 forward, float step)
     {
-        var speed = ForwardSpeed + (_boostTime ? _speedBoost : 0f);
-        return Mathx.MoveTowards(position, position + forward, step * speed);
+        return Mathx.MoveTowards(position, position + forward, step * FlightSpeed);
     }
 
     Vec3 BodyPosition => _body != null ? _body.Position : Transform.Position;

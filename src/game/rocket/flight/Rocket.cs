@@ -39,6 +39,8 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] AnimationCurve _decelerationRotationCurve = new();
     /// <summary>The pitch range, degrees above the horizontal: throttle on aims at max, off at min.</summary>
     [Authored] FloatRange _limitRotationAngle;
+    /// <summary>The flight's attitude: when set, the pitch range is its range (authored with the launch's tilt), taken at creation.</summary>
+    [Authored] FlightAttitudeSO? _attitude;
     /// <summary>Efficiency in [0, 1]; see <see cref="Efficiency"/>.</summary>
     [Authored(Min = 0, Max = 1000)] float _efficiency = 1f;
     /// <summary>Fuel consumption factor at efficiency 0 (min) and 1 (max).</summary>
@@ -98,6 +100,10 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] WiredEvent _onFuelHit = new();
     /// <summary>By <see cref="Crash"/>, before the fall, when the rocket meets the ground while still flying.</summary>
     [Authored] WiredEvent _onCrash = new();
+    /// <summary>After <see cref="_onStageDecouple"/>, when a stage is left to take over (and it has had its boost).</summary>
+    [Authored] WiredEvent _onNextStage = new();
+    /// <summary>After a recharge that added fuel to the front stage, while the flight goes on.</summary>
+    [Authored] WiredEvent _onRecharged = new();
 
     float _alternateRotationEvaluator;
     AstronautDataSO? _modifiers;
@@ -197,11 +203,15 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     public float ForwardSpeed =>
         Mathx.Lerp(_minMovementSpeed, _powerEfficiencyValue * _speedThrust, Evaluate(_movementCurveAndEvaluator));
 
+    /// <summary>The speed the rocket advances at, units per second: the forward speed, plus the boost while a boost window is open.</summary>
+    public float FlightSpeed => ForwardSpeed + (_boostTime ? _speedBoost : 0f);
+
     /// <summary>At creation: registers in the rocket data asset and finds the rigid body.</summary>
     protected override void Awake()
     {
         _rocketData?.Set(this);
         _body = Owner.GetComponent<Rigidbody>();
+        if (_attitude != null) _limitRotationAngle = _attitude.PitchRange;
     }
 
     /// <summary>Each time the component is enabled: both curve pairs start on the throttle-off curves; the astronaut is read.</summary>
@@ -309,6 +319,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
         if (_lastStageState.state != RocketStageStatus.OUT_OF_FUEL) return;
         DropStage();
         _onStageDecouple.Invoke();
+        if (_stages.Count > 0 && !_ended) _onNextStage.Invoke();
     }
 
     // Takes the front stage out, sends it off at the current forward speed, boosts the next one,

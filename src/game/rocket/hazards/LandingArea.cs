@@ -9,7 +9,7 @@ namespace Skywright;
 public sealed class LandingArea : Component
 {
     /// <summary>Layers of the landing surface.</summary>
-    [Authored] int _landLayerMask;
+    [Authored, LayerMask] int _landLayerMask;
     /// <summary>After the rocket was sent into its landing approach.</summary>
     [Authored] WiredEvent _onStartLanding = new();
 

@@ -31,7 +31,7 @@ public sealed class Autopilot : IPointerPilot
     const int HorizonStepFrames = 2, TailStepFrames = 4;
     const float TailSeconds = 14f;
     // Worth of a second of throttle left at a plan's end, in world units of distance still to fly with it.
-    const float FuelWorth = 9f;
+    const float FuelWorth = 25f;
     // A flight that ends on a pad or through the winning gate wins the level: worth this much distance more.
     const float LandingWorth = 60f, WinWorth = 400f;
     const float HitCost = 6f, GateWorth = 15f;
@@ -84,6 +84,9 @@ public sealed class Autopilot : IPointerPilot
 
     /// <summary>How it takes the timing bar's shots: by its skill (the default), every mark hit, or every mark missed.</summary>
     public LaunchShots LaunchShots { get; set; } = LaunchShots.BySkill;
+
+    /// <summary>When set, a line for each look ahead: where the rocket is, the plan taken and its worth (for tuning).</summary>
+    public TextWriter? Log { get; set; }
 
     /// <summary>The rocket it flies now, or null.</summary>
     public Rocket? Rocket => _rocket;
@@ -217,6 +220,12 @@ public sealed class Autopilot : IPointerPilot
         }
         _plan = chosen;
         _planStart = _frame;
+        if (Log != null)
+        {
+            var p = rocket.Transform.Position;
+            Log.WriteLine(FormattableString.Invariant(
+                $"{_frame} y={p.Y:F1} z={p.Z:F1} pitch={rocket.PitchAngle:F0} fuel={_now.FuelLeft:F2} stages={rocket.StageCount} seen={_course.Count} plan={(chosen.HoldFirst ? "H" : "R")}{chosen.First}/{chosen.Second}/{chosen.Third} worth={best:F0} release={Score(new Plan(false, 4, 0, 0), start):F0} hold={Score(new Plan(true, 100, 0, 0), start):F0}"));
+        }
     }
 
     // Steps the plan, then a glide with the finger lifted, through the course seen; returns how good its end is.
@@ -240,7 +249,12 @@ public sealed class Autopilot : IPointerPilot
             frames += step;
             var d = Distance(start, startX, m.Y, m.Z);
             if (d > best) best = d;
-            if (m.Y < GroundHeight && !InLandingZone(m, ref cursor)) return best + FuelValue(m, frames, planFrames) + bonus;
+            if (Lowest(m) < GroundHeight)
+            {
+                // Flying down onto a pad lands; anything else that comes down to the ground stops there.
+                if (!m.Falling && InLandingZone(m, ref cursor)) return best + LandingWorth + bonus;
+                return best + FuelValue(m, frames, planFrames) + bonus;
+            }
             var end = Meet(m, ref cursor, ref bonus);
             if (end == Ending.Landed) return best + LandingWorth + bonus;
             if (end == Ending.Won) return best + WinWorth + bonus;
@@ -248,6 +262,9 @@ public sealed class Autopilot : IPointerPilot
         }
         return best + bonus;
     }
+
+    // The lowest point of the predicted rocket: its hab or its lower end.
+    float Lowest(FlightModel m) => MathF.Min(m.Y, m.Y - m.Direction.Y * _rocketLength);
 
     static float FuelValue(FlightModel m, int frames, int planFrames) => frames <= planFrames ? m.FuelLeft * FuelWorth : 0f;
 
