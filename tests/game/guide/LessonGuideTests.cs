@@ -47,7 +47,6 @@ public sealed class LessonGuideTests : GameTest
         Attach(Detached("Target"));
         Text? captionText = null;
         _caption = Attach(Detached("Caption", o => captionText = o.AddComponent<Text>()));
-        LessonGuide guide = null!;
         var root = SceneObject.CreateDetached("Guide", rectTransform: true);
         var canvas = root.AddComponent<Canvas>();
         _pointer = SceneObject.CreateDetached("Pointer", rectTransform: true);
@@ -55,7 +54,7 @@ public sealed class LessonGuideTests : GameTest
         var hand = SceneObject.CreateDetached("Hand", rectTransform: true);
         hand.Transform.SetParent(_pointer.Transform, false);
         var handImage = hand.AddComponent<Image>();
-        guide = root.AddComponent<LessonGuide>()
+        var guide = root.AddComponent<LessonGuide>()
             .Set("_lessons", lessons)
             .Set("_startDelay", StartDelay)
             .Set("_idleDelay", IdleDelay)
