@@ -11,6 +11,9 @@ public static class Program
         // anything else that writes there, native libraries included, lands on standard error.
         var stdout = ReportOutput.Claim();
 
+        if (args.Length > 0 && args[0] == Balance.BalanceCommand.Name)
+            return new Balance.BalanceCommand(stdout, Console.Error).Run(args[1..]);
+
         // Runs that are not --headless play in the desktop window.
         Launcher.WindowHostFactory = () => new DesktopWindowHost();
         return new Launcher(stdout, Console.Error).Run(args);

@@ -95,23 +95,35 @@ public sealed partial class RemoteConfig
     /// </summary>
     public static RemoteConfig Load(string path, Action<string>? warn = null)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return Defaults;
-            text = File.ReadAllText(path);
+            // Never blocks on a FIFO, never reads a device or a file beyond the size limit.
+            bytes = BoundedFile.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return Defaults;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return Defaults;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn?.Invoke($"{FileName} cannot be read ({e.Message}); using the default remote configuration");
+            warn?.Invoke($"{FileName} cannot be read ({(e is FileRefusedException r ? r.Reason : e.Message)}); using the default remote configuration");
             return Defaults;
         }
         try
         {
-            return Parse(text);
+            var span = bytes.AsSpan();
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+            if (!System.Text.Unicode.Utf8.IsValid(span)) throw new FormatException("not valid UTF-8 text");
+            return Parse(System.Text.Encoding.UTF8.GetString(span));
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a text escape that stands for no character ("\ud800").
             warn?.Invoke($"{FileName} is malformed ({e.Message}); using the default remote configuration");
             return Defaults;
         }

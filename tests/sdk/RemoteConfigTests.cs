@@ -90,6 +90,37 @@ public sealed class RemoteConfigTests : SdkTest
         Assert.Contains("default", warning);
     }
 
+    public static TheoryData<byte[]> UndecodableFiles => new()
+    {
+        { [.. "{ \"abTest\": { \"id\": \"a"u8.ToArray(), 0xFF, .. "\" } }"u8.ToArray()] },
+        { "{ \"abTest\": { \"id\": \"\\ud800\" } }"u8.ToArray() },
+        { "{ \"values\": { \"\\udc00\": \"1\" } }"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void A_file_that_cannot_be_decoded_leaves_the_defaults_with_exactly_one_warning(byte[] content)
+    {
+        File.WriteAllBytes(Path.Combine(DataDir, RemoteConfig.FileName), content);
+
+        SdkHost.Configure(DataDir);
+
+        Assert.Same(RemoteConfig.Defaults, SdkHost.RemoteConfig);
+        Assert.Contains("default", Assert.Single(Warnings));
+    }
+
+    [Fact]
+    public void A_fifo_named_remote_config_is_refused_at_once_with_one_warning()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(DataDir, RemoteConfig.FileName))) mk.WaitForExit();
+
+        SdkHost.Configure(DataDir);
+
+        Assert.Same(RemoteConfig.Defaults, SdkHost.RemoteConfig);
+        Assert.Contains("FIFO", Assert.Single(Warnings));
+    }
+
     [Fact]
     public void A_malformed_file_leaves_the_stand_ins_working()
     {

@@ -14,7 +14,7 @@ public class CurrencyManager : Component
     public int Current => currencyService.CurrentValue;
 
     /// <summary>Sets the balance to balance + <paramref name="value"/> (negative amounts spend).</summary>
-    public void Add(int value) => currencyService.Current = currencyService.Current + value;
+    public void Add(int value) => currencyService.Current = int.CreateSaturating((long)currencyService.CurrentValue + value);
 
     /// <summary>At creation.</summary>
     protected override void Awake()

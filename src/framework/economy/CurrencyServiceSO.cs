@@ -15,9 +15,10 @@ public sealed class CurrencyServiceSO : Asset, IService
     {
         public const string Key = "_CURRENCY_";
 
+        /// <summary>The balance; a negative one read from the save is repaired to 0.</summary>
         public int Current
         {
-            get => Prefs.GetInt(Key, 0);
+            get => Prefs.GetInt(Key, 0, 0, int.MaxValue);
             set => Prefs.SetInt(Key, value);
         }
     }

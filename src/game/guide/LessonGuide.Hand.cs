@@ -18,7 +18,7 @@ public sealed partial class LessonGuide
     /// through its group's alpha (optional). Its children draw it, anchored to its edges.
     /// </summary>
     [Authored] CanvasGroup? _glow;
-    /// <summary>The caption: shown while the hand shows, with the step's text (optional).</summary>
+    /// <summary>The caption of lessons without one of their own: shown while the hand shows, with the step's text (optional).</summary>
     [Authored] SceneObject? _caption;
     [Authored] Text? _captionText;
     /// <summary>The child of a drag's source whose image is the carried picture (a card's picture).</summary>
@@ -48,6 +48,7 @@ public sealed partial class LessonGuide
     [Authored] float _glowPeriod = 0.9f;
 
     Rgba _handColor, _ghostColor;
+    SceneObject? _shownCaption;
     float _t;
     bool _visible = true;
 
@@ -64,17 +65,21 @@ public sealed partial class LessonGuide
         _visible = false;
         _pointer.SetActive(false);
         _glow?.Owner.SetActive(false);
-        _caption?.SetActive(false);
+        _shownCaption?.SetActive(false);
+        _shownCaption = null;
     }
 
     void BeginStep(LessonRun run, int step)
     {
         _shownStep = step;
         _t = 0;
-        var s = run.Steps[step];
+        var s = run.At(step);
         _visible = true;
-        if (_captionText != null) _captionText.Value = s.Step.text;
-        _caption?.SetActive(true);
+        var captionText = run.Caption != null ? run.CaptionText : _captionText;
+        if (captionText != null) captionText.Value = s.Step.text;
+        if (_shownCaption != null && _shownCaption != (run.Caption ?? _caption)) _shownCaption.SetActive(false);
+        _shownCaption = run.Caption ?? _caption;
+        _shownCaption?.SetActive(true);
         _pointer.SetActive(true);
         _glow?.Owner.SetActive(s.Step.glow);
         if (_ghost != null)

@@ -20,14 +20,23 @@ public sealed partial class LessonGuide
             _scene = scene;
             Steps = new StepRun[lesson.Steps.Count];
             for (var i = 0; i < Steps.Length; i++) Steps[i] = new StepRun(lesson.Steps[i]);
+            Fixes = new StepRun[lesson.Fixes.Count];
+            for (var i = 0; i < Fixes.Length; i++) Fixes[i] = new StepRun(lesson.Fixes[i]);
             ShowWhen = ConditionRun.Make(lesson.ShowWhen);
+            SkipWhen = ConditionRun.Make(lesson.SkipWhen);
             Resolve("");
         }
 
         public LessonSO Lesson { get; }
         public StepRun[] Steps { get; }
+        /// <summary>The lesson's fixes; shown indices count on after the steps (the fix j is <c>Steps.Length + j</c>).</summary>
+        public StepRun[] Fixes { get; }
         public ConditionRun[] ShowWhen { get; }
+        public ConditionRun[] SkipWhen { get; }
         public bool Done { get; set; }
+        /// <summary>The lesson's own caption and its text; null: the guide's.</summary>
+        public SceneObject? Caption { get; private set; }
+        public Text? CaptionText { get; private set; }
         /// <summary>Whether the hand showed a step of it in this scene (later pauses are shorter).</summary>
         public bool HasShown { get; set; }
 
@@ -35,16 +44,30 @@ public sealed partial class LessonGuide
         public void Resolve(string subject)
         {
             foreach (var step in Steps) step.Resolve(_scene, subject);
+            foreach (var fix in Fixes) fix.Resolve(_scene, subject);
             foreach (var c in ShowWhen) c.Resolve(_scene, subject);
+            foreach (var c in SkipWhen) c.Resolve(_scene, subject);
+            Caption = Lesson.Caption.Length > 0 ? _scene.FindByPath(Lesson.Caption) : null;
+            CaptionText = Caption?.GetComponent<Text>() ?? Caption?.Transform.Find("Label")?.Owner.GetComponent<Text>();
         }
 
         public bool GoalReached() => ConditionRun.All(Steps[^1].Done);
 
         public bool ShowConditionsHold() => ConditionRun.All(ShowWhen);
 
-        /// <summary>The first step whose conditions do not all hold (the last one when every earlier one holds).</summary>
+        public bool SkipConditionsHold() => ConditionRun.Any(SkipWhen);
+
+        /// <summary>The step or fix at a shown index.</summary>
+        public StepRun At(int index) => index < Steps.Length ? Steps[index] : Fixes[index - Steps.Length];
+
+        /// <summary>
+        /// What to show: the first fix whose conditions hold, else the first step whose conditions do not all hold
+        /// (the last one when every earlier one holds).
+        /// </summary>
         public int FirstStepNotDone()
         {
+            for (var i = 0; i < Fixes.Length; i++)
+                if (ConditionRun.All(Fixes[i].When)) return Steps.Length + i;
             for (var i = 0; i < Steps.Length - 1; i++)
                 if (!ConditionRun.All(Steps[i].Done)) return i;
             return Steps.Length - 1;
@@ -52,32 +75,42 @@ public sealed partial class LessonGuide
 
         public void Dispose()
         {
-            foreach (var step in Steps)
-                foreach (var c in step.Done) c.Dispose();
+            foreach (var step in Steps) step.Dispose();
+            foreach (var fix in Fixes) fix.Dispose();
             foreach (var c in ShowWhen) c.Dispose();
+            foreach (var c in SkipWhen) c.Dispose();
         }
     }
 
     /// <summary>A step with its source candidates and target looked up.</summary>
-    sealed class StepRun
+    sealed class StepRun : IDisposable
     {
         public StepRun(LessonStep step)
         {
             Step = step;
             From = new SceneObject?[step.from.Length];
             Done = ConditionRun.Make(step.done);
+            When = ConditionRun.Make(step.when);
         }
 
         public LessonStep Step { get; }
         public SceneObject?[] From { get; }
         public SceneObject? To { get; private set; }
         public ConditionRun[] Done { get; }
+        public ConditionRun[] When { get; }
 
         public void Resolve(Scene scene, string subject)
         {
             for (var i = 0; i < From.Length; i++) From[i] = scene.FindByPath(Substitute(Step.from[i], subject));
             To = scene.FindByPath(Substitute(Step.to, subject));
             foreach (var c in Done) c.Resolve(scene, subject);
+            foreach (var c in When) c.Resolve(scene, subject);
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in Done) c.Dispose();
+            foreach (var c in When) c.Dispose();
         }
 
         /// <summary>The first source candidate that is active now; null when none is.</summary>
@@ -117,6 +150,13 @@ public sealed partial class LessonGuide
             return runs;
         }
 
+        public static bool Any(ConditionRun[] conditions)
+        {
+            for (var i = 0; i < conditions.Length; i++)
+                if (conditions[i].Holds()) return true;
+            return false;
+        }
+
         public static bool All(ConditionRun[] conditions)
         {
             for (var i = 0; i < conditions.Length; i++)
@@ -134,10 +174,12 @@ public sealed partial class LessonGuide
         public bool Holds()
         {
             if (_signal != null) return _raised;
+            if (_condition.pref.Length > 0) return Prefs.GetInt(_condition.pref, 0) > _condition.above;
             if (_condition.slot.Length > 0)
             {
-                if (_slot?.SlotContent?.Content is not { } part || part.Owner.IsDestroyed) return false;
-                return _condition.part == PartType.None || part.Type == _condition.part;
+                var holds = _slot?.SlotContent?.Content is { } part && !part.Owner.IsDestroyed
+                    && (_condition.part == PartType.None || part.Type == _condition.part);
+                return holds == _condition.equals;
             }
             var active = _object is { IsDestroyed: false, ActiveInHierarchy: true };
             return active == _condition.equals;

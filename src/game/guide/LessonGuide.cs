@@ -32,7 +32,7 @@ public sealed partial class LessonGuide : Component
     /// <summary>The lesson now current (showing or waiting for the pointer to rest); null when none is.</summary>
     public LessonSO? Current => _current?.Lesson;
 
-    /// <summary>The index of the step the hand shows; −1 while it shows nothing.</summary>
+    /// <summary>The index of the step the hand shows (a fix: the step count plus its index); −1 while it shows nothing.</summary>
     public int ShownStep => _shownStep;
 
     /// <summary>Before the first frame: every object of the scene is there, so the lessons' paths resolve.</summary>
@@ -43,9 +43,19 @@ public sealed partial class LessonGuide : Component
             if (lesson == null) throw new InvalidOperationException($"{DescribeForLog()} has an empty lesson entry");
             Validate(lesson);
             if (lesson.IsDone) continue;
-            _runs.Add(new LessonRun(lesson, Owner.Scene ?? throw new InvalidOperationException($"{DescribeForLog()} is not in a scene")));
+            var run = new LessonRun(lesson, Owner.Scene ?? throw new InvalidOperationException($"{DescribeForLog()} is not in a scene"));
+            if (run.SkipConditionsHold())
+            {
+                lesson.MarkDone();
+                run.Dispose();
+                continue;
+            }
+            _runs.Add(run);
         }
         AwakeHand();
+        // Captions show only with the hand.
+        _caption?.SetActive(false);
+        foreach (var run in _runs) run.Caption?.SetActive(false);
         Hide();
         _started = true;
     }
@@ -87,7 +97,7 @@ public sealed partial class LessonGuide : Component
         var step = _current.FirstStepNotDone();
         if (step != _shownStep) BeginStep(_current, step);
         _current.HasShown = true;
-        AnimateHand(_current.Steps[step]);
+        AnimateHand(_current.At(step));
     }
 
     void PickCurrent()
@@ -135,14 +145,22 @@ public sealed partial class LessonGuide : Component
             if (step.to.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, step {i + 1}: 'to' names no object");
             foreach (var c in step.done) ValidateCondition(lesson, c);
         }
+        for (var i = 0; i < lesson.Fixes.Count; i++)
+        {
+            var fix = lesson.Fixes[i];
+            if (fix.when.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, fix {i + 1}: 'when' needs at least one condition");
+            if (fix.to.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, fix {i + 1}: 'to' names no object");
+            foreach (var c in fix.when) ValidateCondition(lesson, c);
+        }
         foreach (var c in lesson.ShowWhen) ValidateCondition(lesson, c);
+        foreach (var c in lesson.SkipWhen) ValidateCondition(lesson, c);
     }
 
     static void ValidateCondition(LessonSO lesson, LessonCondition c)
     {
-        var kinds = (c.slot.Length > 0 ? 1 : 0) + (c.active.Length > 0 ? 1 : 0) + (c.raised != null ? 1 : 0);
+        var kinds = (c.slot.Length > 0 ? 1 : 0) + (c.active.Length > 0 ? 1 : 0) + (c.raised != null ? 1 : 0) + (c.pref.Length > 0 ? 1 : 0);
         if (kinds != 1)
-            throw new InvalidOperationException($"lesson {lesson.Name}: a condition gives exactly one of 'slot', 'active' or 'raised' ({c})");
+            throw new InvalidOperationException($"lesson {lesson.Name}: a condition gives exactly one of 'slot', 'active', 'raised' or 'pref' ({c})");
         if (c.raised != null && c.raised is not IRaisedSignal)
             throw new InvalidOperationException($"lesson {lesson.Name}: 'raised' needs a channel, {c.raised.Name} is not one");
     }

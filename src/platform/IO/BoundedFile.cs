@@ -20,6 +20,12 @@ public static class BoundedFile
     public static byte[] ReadAllBytes(string path, long maxBytes = DefaultMaxBytes)
     {
         using var handle = Open(path, maxBytes, out var length);
+        return ReadAll(handle, length);
+    }
+
+    /// <summary>Up to <paramref name="length"/> bytes of an open file from its start (fewer when it shrank meanwhile).</summary>
+    public static byte[] ReadAll(SafeFileHandle handle, long length)
+    {
         var bytes = new byte[length];
         var read = 0;
         while (read < bytes.Length)
@@ -45,7 +51,11 @@ public static class BoundedFile
     public static string Describe(long bytes) =>
         bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
 
-    static SafeFileHandle Open(string path, long maxBytes, out long length)
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading once it is known to be a regular file of at most
+    /// <paramref name="maxBytes"/> (its size in <paramref name="length"/>); the caller disposes the handle.
+    /// </summary>
+    public static SafeFileHandle Open(string path, long maxBytes, out long length)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -67,6 +77,7 @@ public static class BoundedFile
         {
             var errno = Marshal.GetLastPInvokeError();
             if (errno == Native.ENOENT) throw new FileNotFoundException($"no file '{path}'", path);
+            if (errno == Native.ENOTDIR) throw new DirectoryNotFoundException($"a part of '{path}' is not a folder");
             if (errno == Native.EACCES) throw new UnauthorizedAccessException($"no permission to read '{path}'");
             if (errno == Native.ENXIO) throw new FileRefusedException(path, "it is a socket or a FIFO, not a regular file");
             throw new IOException($"cannot open '{path}' ({Marshal.GetPInvokeErrorMessage(errno)})");
@@ -97,7 +108,7 @@ public static class BoundedFile
     static class Native
     {
         public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-        public const int EINTR = 4, ENOENT = 2, EACCES = 13, ENXIO = 6;
+        public const int EINTR = 4, ENOENT = 2, EACCES = 13, ENXIO = 6, ENOTDIR = 20;
         public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
         const int AT_EMPTY_PATH = 0x1000;
         const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;

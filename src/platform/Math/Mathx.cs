@@ -73,7 +73,7 @@ public static partial class Mathx
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon);
 
     /// <summary>Rounds to the nearest integer; exact halves go to the even neighbour (2.5 → 2, 3.5 → 4).</summary>
-    public static int RoundToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+    public static int RoundToEven(float value) => int.CreateSaturating(MathF.Round(value, MidpointRounding.ToEven));
 
     /// <summary>Same as <see cref="RoundToEven"/>: halves go to the even neighbour.</summary>
     public static int RoundToInt(float value) => RoundToEven(value);

@@ -80,6 +80,10 @@ internal static class PrefFile
         if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         if (bytes.IsEmpty) throw new FormatException("the file is empty");
 
+        // Texts must come back as they were written: a byte that is not UTF-8 would be read as U+FFFD and lost
+        // at the next save, so the file counts as unreadable instead.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span)) throw new FormatException("not valid UTF-8 text");
+
         JsonDocument doc;
         try
         {
@@ -90,6 +94,23 @@ internal static class PrefFile
             throw new FormatException($"not valid JSON: {e.Message}");
         }
 
+        try
+        {
+            ReadDocument(doc, into);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Decoding a name or a text failed: an escape such as "\ud800" stands for no character.
+            throw new FormatException($"holds a text that is not valid Unicode ({e.Message})");
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException($"holds a text that is not valid Unicode ({e.Message})");
+        }
+    }
+
+    static void ReadDocument(JsonDocument doc, Dictionary<string, PrefValue> into)
+    {
         using (doc)
         {
             var root = doc.RootElement;

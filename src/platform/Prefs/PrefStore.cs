@@ -21,7 +21,7 @@ namespace Loom;
 /// </para>
 /// <para>Not thread-safe: use it from the main thread only. <c>warn</c> is called on that thread too.</para>
 /// </summary>
-public sealed class PrefStore : IDisposable
+public sealed partial class PrefStore : IDisposable
 {
     public const string FileName = "prefs.json";
     const string TempSuffix = ".tmp";
@@ -85,6 +85,7 @@ public sealed class PrefStore : IDisposable
             _values.Clear();
             _sortedKeys.Clear();
             _deadJournals.Clear();
+            _fromFile.Clear();
         }
 
         _buffer = new ArrayBufferWriter<byte>(1024);
@@ -113,18 +114,6 @@ public sealed class PrefStore : IDisposable
     /// <summary>This store's temporary file (for tests).</summary>
     internal string? TempPath => _tempPath;
 
-    /// <summary>The value under <paramref name="key"/> if it holds a whole number, else <paramref name="defaultValue"/>.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
-
-    /// <summary>The value under <paramref name="key"/> if it holds a float, else <paramref name="defaultValue"/>.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
-
-    /// <summary>The value under <paramref name="key"/> if it holds a text, else <paramref name="defaultValue"/>.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
-
     /// <summary>Stores a whole number; the key takes the integer kind whatever it held before.</summary>
     public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
@@ -146,6 +135,7 @@ public sealed class PrefStore : IDisposable
     {
         ThrowIfDisposed();
         if (!_values.Remove(key)) return;
+        _fromFile.Remove(key);
         _sortedKeys.RemoveAt(_sortedKeys.BinarySearch(key, StringComparer.Ordinal));
         _changed.Add(key);
         _dirty = true;
@@ -157,6 +147,7 @@ public sealed class PrefStore : IDisposable
         ThrowIfDisposed();
         if (_values.Count == 0) return;
         _values.Clear();
+        _fromFile.Clear();
         _sortedKeys.Clear();
         _changed.Clear();
         _removedAll = true;
@@ -270,6 +261,7 @@ public sealed class PrefStore : IDisposable
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
         if (existed && slot.SameAs(value)) return;
         slot = value;
+        _fromFile.Remove(key);
         if (!existed) _sortedKeys.Insert(~_sortedKeys.BinarySearch(key, StringComparer.Ordinal), key);
         _changed.Add(key);
         _dirty = true;
@@ -297,16 +289,9 @@ public sealed class PrefStore : IDisposable
         SafeFileHandle? handle = null;
         try
         {
-            handle = File.OpenHandle(FilePath!, FileMode.Open, FileAccess.Read, PrefFileWorker.Share);
-            bytes = new byte[checked((int)RandomAccess.GetLength(handle))];
-            int read = 0;
-            while (read < bytes.Length)
-            {
-                int n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read < bytes.Length) bytes = bytes[..read];
+            // Never blocks (a FIFO under the name is refused) and never reads more than the limit of a save.
+            handle = BoundedFile.Open(FilePath!, BoundedFile.DefaultMaxBytes, out long length);
+            bytes = BoundedFile.ReadAll(handle, length);
         }
         catch (FileNotFoundException)
         {
@@ -317,7 +302,7 @@ public sealed class PrefStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
         {
             handle?.Dispose();
-            MoveAside(e.Message);
+            MoveAside(e is FileRefusedException refused ? refused.Reason : e.Message);
             return;
         }
 
@@ -364,6 +349,7 @@ public sealed class PrefStore : IDisposable
         _sortedKeys.Clear();
         _sortedKeys.AddRange(_values.Keys);
         _sortedKeys.Sort(StringComparer.Ordinal);
+        _fromFile.UnionWith(_values.Keys);
     }
 
     void MoveAside(string reason)

@@ -177,6 +177,20 @@ public sealed class TweenComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_delay_whose_object_is_destroyed_raises_nothing_afterwards()
+    {
+        // A wait started in one scene (the fall before the flight ends) must not end into the next one.
+        var delay = Add<DelayTween>("Delay");
+        delay.duration = 0.5f;
+        delay.Play();
+        Run(10);
+        SceneObject.Destroy(delay.Owner);
+        Run(60);
+        Assert.Equal(new[] { "Delay.start@1" }, _log);
+        Assert.False(delay.CurrentTween.IsActive);
+    }
+
+    [Fact]
     public void Scale_tween_scales_to_or_from_its_scale_after_its_delay()
     {
         var target = Point("Target", Vec3.Zero);

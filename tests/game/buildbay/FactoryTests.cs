@@ -42,6 +42,25 @@ public sealed class FactoryTests : GameTest
         Assert.Equal(10_000, _currency.CurrentValue); // the price goes out through the wired list only
     }
 
+    [Fact]
+    public void After_its_last_entry_the_sequence_goes_on_from_the_repeat_entry_at_raised_prices()
+    {
+        _factory.Set("_repeatFrom", 1).Set("_repeatPriceGrowth", 0.5f);
+        _currency.Current = 10_000;
+        var (command, log) = Command();
+        for (var i = 0; i < 7; i++) command.Execute();
+
+        Assert.Equal(new[]
+        {
+            "pay -100", "card A", "pay -200", "card B", "pay -300", "card C", // the first round as authored
+            "pay -300", "card B", "pay -450", "card C",                       // then from B, half as much again
+            "pay -400", "card B", "pay -600", "card C",                       // and again
+        }, log);
+        Assert.Equal(3, Prefs.GetInt("Factory" + FactoryPartsServiceSO.RoundsSuffix, 0)); // the last sale went round again
+        Assert.Equal(500, _factory.Next.price);
+        Assert.Equal(1, StoredIndex);
+    }
+
     [Theory]
     [InlineData(99, false)]
     [InlineData(100, true)]

@@ -47,7 +47,6 @@ public sealed class LessonGuideTests : GameTest
         Attach(Detached("Target"));
         Text? captionText = null;
         _caption = Attach(Detached("Caption", o => captionText = o.AddComponent<Text>()));
-        LessonGuide guide = null!;
         var root = SceneObject.CreateDetached("Guide", rectTransform: true);
         var canvas = root.AddComponent<Canvas>();
         _pointer = SceneObject.CreateDetached("Pointer", rectTransform: true);
@@ -55,7 +54,7 @@ public sealed class LessonGuideTests : GameTest
         var hand = SceneObject.CreateDetached("Hand", rectTransform: true);
         hand.Transform.SetParent(_pointer.Transform, false);
         var handImage = hand.AddComponent<Image>();
-        guide = root.AddComponent<LessonGuide>()
+        var guide = root.AddComponent<LessonGuide>()
             .Set("_lessons", lessons)
             .Set("_startDelay", StartDelay)
             .Set("_idleDelay", IdleDelay)
@@ -112,6 +111,21 @@ public sealed class LessonGuideTests : GameTest
     }
 
     [Fact]
+    public void A_fix_shows_in_place_of_the_step_while_its_wrong_move_stands()
+    {
+        var fix = new LessonStep { text = "send it back", gesture = LessonGesture.Tap, to = "Target", when = [Active("Second")] };
+        var guide = Guide(Lesson("first").Set("_fixes", new[] { fix }));
+        Run(StartDelay + 0.2f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
+        _second.SetActive(true); // the wrong move
+        Run(0.1f);
+        Assert.Equal((3, "send it back"), (guide.ShownStep, Caption));
+        _second.SetActive(false);
+        Run(0.1f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
+    }
+
+    [Fact]
     public void A_goal_reached_before_the_hand_appears_skips_the_lesson_and_the_next_one_waits_for_it()
     {
         var first = Lesson("first");
@@ -130,12 +144,15 @@ public sealed class LessonGuideTests : GameTest
     }
 
     [Fact]
-    public void A_lesson_hides_while_its_show_conditions_fail_and_a_done_lesson_never_starts()
+    public void A_lesson_hides_while_its_show_conditions_fail_and_a_done_or_skipped_lesson_never_starts()
     {
         Engine.Prefs.SetInt("done", 1);
-        var guide = Guide(Lesson("done"), Lesson("shown", showWhen: [Active("Second", equals: false)]));
+        Engine.Prefs.SetInt("flown", 1);
+        var skipped = Lesson("skipped").Set("_skipWhen", new[] { new LessonCondition { pref = "flown" } });
+        var guide = Guide(Lesson("done"), skipped, Lesson("shown", showWhen: [Active("Second", equals: false)]));
         Run(StartDelay + 0.2f);
         Assert.Equal("shown", guide.Current!.Name);
+        Assert.Equal(1, Engine.Prefs.GetInt("skipped")); // saved as done without showing
         Assert.True(_pointer.ActiveSelf);
         _second.SetActive(true);
         Run(0.1f);
@@ -143,9 +160,50 @@ public sealed class LessonGuideTests : GameTest
         Assert.Equal(0, Engine.Prefs.GetInt("shown"));
     }
 
+    [Fact]
+    public void A_drag_step_carries_the_cards_picture_from_the_card_to_the_cell_and_allocates_nothing_per_frame()
+    {
+        var camera = Detached("Camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vec3(0, 0, -30);
+        camera.AddComponent<Camera>();
+        Attach(camera);
+        Attach(Detached("Cell"));
+        var ui = SceneObject.CreateDetached("UI", rectTransform: true);
+        ui.AddComponent<Canvas>();
+        var card = SceneObject.CreateDetached("Card", rectTransform: true);
+        card.Transform.SetParent(ui.Transform, false);
+        card.RectTransform!.AnchoredPosition = new Vec2(-300, -700);
+        var picture = SceneObject.CreateDetached("Picture", rectTransform: true);
+        picture.Transform.SetParent(card.Transform, false);
+        var sprite = new Sprite { Name = "Tank" };
+        picture.AddComponent<Image>().Sprite = sprite;
+        Attach(ui);
+
+        var drag = new LessonStep { text = "drag", from = ["Missing", "UI/Card"], to = "Cell", done = [Active("First")] };
+        var guide = Guide(Lesson("drag", steps: [drag]));
+        var ghost = SceneObject.CreateDetached("Ghost", rectTransform: true);
+        ghost.Transform.SetParent(_pointer.Transform, false);
+        guide.Set("_ghost", ghost.AddComponent<Image>());
+        Attach(ghost);
+
+        Run(StartDelay + 0.3f); // shown; pressing on the card
+        Assert.Same(sprite, ghost.GetComponent<Image>()!.Sprite);
+        var atCard = _pointer.Transform.Position;
+        Run(0.8f);              // carried towards the cell
+        var cell = Camera.Main!.WorldToScreenPoint(Vec3.Zero);
+        var atCell = _pointer.Transform.Position;
+        Assert.True(Vec2.Distance(new Vec2(atCell.X, atCell.Y), new Vec2(cell.X, cell.Y)) < Vec2.Distance(new Vec2(atCard.X, atCard.Y), new Vec2(cell.X, cell.Y)));
+
+        Run(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
-    [InlineData("two kinds", "exactly one of 'slot', 'active' or 'raised'")]
-    [InlineData("no kind", "exactly one of 'slot', 'active' or 'raised'")]
+    [InlineData("two kinds", "exactly one of 'slot', 'active', 'raised' or 'pref'")]
+    [InlineData("no kind", "exactly one of 'slot', 'active', 'raised' or 'pref'")]
     [InlineData("no done", "'done' needs at least one condition")]
     [InlineData("not a channel", "needs a channel")]
     public void A_lesson_authored_wrong_is_refused_with_the_reason(string fault, string message)

@@ -72,7 +72,7 @@ public sealed class StrictContentTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var assets = Path.Combine(_dir, "assets");
         File.WriteAllText(Path.Combine(assets, "Shop.yaml"), "type: DataShop\n_currency: Coins\n");
-        Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", Path.Combine(assets, "Fifo.yaml")).WaitForExit(5000) ? 0 : 1);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(assets, "Fifo.yaml"))) mk.WaitForExit();
         File.CreateSymbolicLink(Path.Combine(assets, "Zero.yaml"), "/dev/zero");
         Directory.CreateDirectory(Path.Combine(assets, "Folder.yaml"));
         using (var big = File.Create(Path.Combine(assets, "Big.yaml"))) big.SetLength(BoundedFile.DefaultMaxBytes + 1);

@@ -59,7 +59,7 @@ public sealed class PrefStoreTests
     }
 
     [Fact]
-    public void AKeyKeepsItsKindAndOtherKindsReadTheDefault()
+    public void AKeyIsSavedUnderTheKindItWasLastWrittenWith()
     {
         using var dir = new PrefsTempDir();
         using (var s = new PrefStore(dir.Path))
@@ -79,10 +79,19 @@ public sealed class PrefStoreTests
         Assert.Equal(["changed", "t"], root.GetProperty("strings").EnumerateObject().Select(p => p.Name));
 
         using var r = new PrefStore(dir.Path);
-        Assert.Equal((3, -1f, "d"), (r.GetInt("i"), r.GetFloat("i", -1f), r.GetString("i", "d")));
-        Assert.Equal((-1, 3f, "d"), (r.GetInt("f", -1), r.GetFloat("f"), r.GetString("f", "d")));
-        Assert.Equal((-1, -1f, "3"), (r.GetInt("t", -1), r.GetFloat("t", -1f), r.GetString("t")));
-        Assert.Equal((-1, "now text"), (r.GetInt("changed", -1), r.GetString("changed")));
+        Assert.Equal((3, 3f, "3"), (r.GetInt("i"), r.GetFloat("f"), r.GetString("t")));
+        Assert.Equal("now text", r.GetString("changed"));
+    }
+
+    [Fact]
+    public void AKeyWrittenThisRunUnderAnotherKindReadsTheDefault()
+    {
+        var s = PrefStore.InMemory();
+        s.SetString("t", "3");
+        s.SetInt("i", -5);
+        Assert.Equal((-1, -1f), (s.GetInt("t", -1), s.GetFloat("t", -1f)));
+        // The game's own values are not repaired: only what the file held is checked against its range.
+        Assert.Equal(-5, s.GetInt("i", 0, 0, 10));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class LevelService : IService
     /// <summary>The stored level, 1 when none was stored.</summary>
     public int CurrentLevel
     {
-        get => Prefs.GetInt(Key, 1);
+        get => Prefs.GetInt(Key, 1, 1, int.MaxValue);
         set => Prefs.SetInt(Key, value);
     }
 

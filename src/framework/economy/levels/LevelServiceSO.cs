@@ -16,10 +16,13 @@ public class LevelServiceSO : Asset, IService
     /// <summary>The value the counter has before it was ever written.</summary>
     [Authored(Min = 0)] int _starterLevel = 1;
 
-    /// <summary>The stored counter, or the starter level when none was stored; writing stores it at once.</summary>
+    /// <summary>
+    /// The stored counter, or the starter level when none was stored; writing stores it at once. A saved level
+    /// below 1 (below 0 for a counter that starts at 0) means nothing and is repaired to that lowest value.
+    /// </summary>
     public int CurrentLevel
     {
-        get => Prefs.GetInt(LevelKey, _starterLevel);
+        get => Prefs.GetInt(LevelKey, _starterLevel, Math.Min(_starterLevel, 1), int.MaxValue);
         set => Prefs.SetInt(LevelKey, value);
     }
 

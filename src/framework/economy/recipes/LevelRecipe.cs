@@ -48,6 +48,12 @@ public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
 
     public override int MinLevel => minLevel;
 
+    /// <summary>Number of random middle slices as authored.</summary>
+    public int RandomSlices => random;
+
+    /// <summary>Whether the recipe has candidates for random middle slices.</summary>
+    public bool HasRandomSlices => randomSlices is { Length: > 0 };
+
     /// <summary>Number of middle slices: the random ones plus the required ones.</summary>
     public int Slices => random + requireds.Length;
 
@@ -55,8 +61,16 @@ public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
     /// Builds the level into the running scene. A recipe whose authored data cannot build a level fails before
     /// anything is placed.
     /// </summary>
-    public override ILevel CreateLevel()
+    public override ILevel CreateLevel() => CreateLevel(random);
+
+    /// <summary>
+    /// Builds the level with <paramref name="count"/> random middle slices in place of <see cref="random"/>
+    /// (a recipe that grows with the level passes its own count; below 0 counts as 0).
+    /// </summary>
+    public ILevel CreateLevel(int count)
     {
+        if (count > 0 && (randomSlices == null || randomSlices.Length == 0))
+            throw new InvalidOperationException($"level recipe '{Name}': {nameof(randomSlices)} is empty but {count} random slices are asked for");
         foreach (var (field, message) in Problems())
             throw new InvalidOperationException($"level recipe '{Name}': {field} {message}");
 
@@ -69,7 +83,7 @@ public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
         var spawner = start.GetComponentInChildren<PlayerSpawner>(includeInactive: true);
 
         foreach (var slice in requireds) build.Place(slice);
-        for (var i = 0; i < random; i++) build.Place(Pick(randomSlices));
+        for (var i = 0; i < count; i++) build.Place(Pick(randomSlices));
 
         if (useSlices) BuildEndSlices(build);
         else build.Place(useRandomEndGround && randomEndGrounds.Length > 0 ? Pick(randomEndGrounds) : endGround!);
@@ -137,7 +151,7 @@ public class LevelRecipe : LevelRecipeBase, IAuthoredCheck
             yield return (nameof(randomEndGrounds), $"holds a template twice while {nameof(canRepeatSlicesSequentially)} is off");
     }
 
-    /// <summary>Content check: reports what <see cref="CreateLevel"/> would fail on.</summary>
+    /// <summary>Content check: reports what <see cref="CreateLevel()"/> would fail on.</summary>
     public void CheckAuthored(AuthoredCheckContext ctx)
     {
         foreach (var (field, message) in Problems()) ctx.Error(field, $"{field} {message}");

@@ -2,7 +2,7 @@ using Loom;
 
 namespace Tandemo;
 
-/// <summary>What <see cref="LevelRecipe.CreateLevel"/> returns: the "Level" object and the start ground's spawn marker.</summary>
+/// <summary>What <see cref="LevelRecipe.CreateLevel()"/> returns: the "Level" object and the start ground's spawn marker.</summary>
 public sealed class LevelRecipePayload : ILevel, ILevelPayload<LevelRecipePayload>, IPlayerSpawnPosition
 {
     readonly PlayerSpawner? spawner;

@@ -24,5 +24,5 @@ public class ScoreService : IService
     }
 
     /// <summary>The best final score ever stored; 0 when none.</summary>
-    public int Best => Prefs.GetInt(Key, 0);
+    public int Best => Prefs.GetInt(Key, 0, 0, int.MaxValue);
 }

@@ -31,7 +31,7 @@ public class ClaimButton : Component
     }
 
     /// <summary>The held coins times the multiplier (1 without a multiplier asset).</summary>
-    public virtual int Value => coinService.Coins * (multiplierService?.Multiplier ?? 1);
+    public virtual int Value => int.CreateSaturating((long)coinService.Coins * (multiplierService?.Multiplier ?? 1));
 
     /// <summary>The button stops being interactable, the balance grows by <see cref="Value"/>, then <see cref="onClaim"/> runs.</summary>
     public virtual void ClickAction()

@@ -15,6 +15,6 @@ public class CoinsText : Component
     protected override void OnEnable()
     {
         var multiplier = _multiplierServiceSO != null ? _multiplierServiceSO.Multiplier : 1;
-        _textMesh.Value = (_coinServiceSO.Coins * multiplier).ToString(CultureInfo.InvariantCulture);
+        _textMesh.Value = int.CreateSaturating((long)_coinServiceSO.Coins * multiplier).ToString(CultureInfo.InvariantCulture);
     }
 }

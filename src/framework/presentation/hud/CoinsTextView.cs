@@ -14,6 +14,6 @@ public class CoinsTextView : Component
     protected override void OnEnable()
     {
         var multiplier = _multiplierService != null ? _multiplierService.Multiplier : 1;
-        _textView.SetText(_coinService.Coins * multiplier);
+        _textView.SetText(int.CreateSaturating((long)_coinService.Coins * multiplier));
     }
 }

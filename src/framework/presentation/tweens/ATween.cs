@@ -49,6 +49,12 @@ public abstract class ATween : Component
         tween.Kill();
     }
 
+    /// <summary>
+    /// At destruction (its object's, or its scene's replacement): the latest tween is killed without completing, so
+    /// that a wait started in one scene raises nothing into the next one.
+    /// </summary>
+    protected override void OnDestroy() => tween.Kill();
+
     /// <summary>Raises <see cref="onStart"/> (start actions of built tweens).</summary>
     protected void RaiseStart() => onStart.Invoke();
 

@@ -20,7 +20,7 @@ public sealed partial class MergePartsServiceSO : Asset, IAuthoredCheck
     /// <summary>The merges made so far, stored under the asset's name (0 when nothing is stored).</summary>
     public int Level
     {
-        get => Prefs.GetInt(Name, 0);
+        get => Prefs.GetInt(Name, 0, 0, int.MaxValue);
         private set => Prefs.SetInt(Name, value);
     }
 

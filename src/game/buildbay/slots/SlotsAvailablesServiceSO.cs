@@ -19,14 +19,17 @@ public sealed class SlotsAvailablesServiceSO : Asset, IAuthoredCheck
     /// <summary>The last row that can be bought.</summary>
     [Authored(Min = 1, Max = 64)] int _maxRows = 7;
     /// <summary>The bottom-most unlocked row of a fresh installation.</summary>
-    [Authored(Min = 1, Max = 64)] int _initialRows = 2;
+    [Authored(Min = 0, Max = 64)] int _initialRows = 2;
 
     public string Key => _key;
 
-    /// <summary>The stored bottom-most unlocked row (<see cref="_initialRows"/> when nothing is stored); written at once.</summary>
+    /// <summary>
+    /// The stored bottom-most unlocked row (<see cref="_initialRows"/> when nothing is stored); written at once. A
+    /// saved value below the initial rows or beyond <see cref="_maxRows"/> is repaired into that range.
+    /// </summary>
     public int Rows
     {
-        get => Prefs.GetInt(_key, _initialRows);
+        get => Prefs.GetInt(_key, _initialRows, _initialRows, Math.Max(_initialRows, _maxRows));
         set => Prefs.SetInt(_key, value);
     }
 
@@ -41,5 +44,6 @@ public sealed class SlotsAvailablesServiceSO : Asset, IAuthoredCheck
     public void CheckAuthored(AuthoredCheckContext ctx)
     {
         if (string.IsNullOrEmpty(_key)) ctx.Error(nameof(_key), "the preference-store key of the bought rows must be set");
+        if (_initialRows > _maxRows) ctx.Error(nameof(_initialRows), $"the initial rows ({_initialRows}) are beyond the last row that can be bought ({_maxRows})");
     }
 }

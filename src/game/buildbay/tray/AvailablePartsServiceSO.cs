@@ -95,7 +95,7 @@ public sealed class AvailablePartsServiceSO : Asset
         {
             if (map.index != index) continue;
             // A stored amount below 0 counts as none, so the next card bought shows.
-            map.amount = Math.Max(0, Math.Max(0, map.amount) + delta);
+            map.amount = Math.Max(0, int.CreateSaturating((long)Math.Max(0, map.amount) + delta));
             found = true;
         }
         if (!found)
@@ -117,9 +117,25 @@ public sealed class AvailablePartsServiceSO : Asset
     PartCardMapSet Read(string text)
     {
         if (text.Length == 0) return Absent();
-        if (PartCardMapSet.TryParse(text, out var set, out var error)) return set;
+        if (PartCardMapSet.TryParse(text, out var set, out var error)) return RepairNegative(set);
         MoveAside(text, error);
         return Absent();
+    }
+
+    // A negative amount means nothing: it is stored as 0, once, with a warning naming the key and the card.
+    PartCardMapSet RepairNegative(PartCardMapSet set)
+    {
+        string? cards = null;
+        foreach (var map in set.maps)
+        {
+            if (map.amount >= 0) continue;
+            cards = (cards == null ? "" : cards + ", ") + $"card {map.index} ({map.amount})";
+            map.amount = 0;
+        }
+        if (cards == null) return set;
+        Prefs.SetString(_key, set.ToJson());
+        Log.Warning($"{Name}: the stored part-card stock under \"{_key}\" held negative amounts ({cards}); repaired to 0");
+        return set;
     }
 
     /// <summary>No list stored: none of every card of the list.</summary>

@@ -11,7 +11,7 @@ public class DistanceServiceSO : Asset
     /// <summary>The stored record in whole world units; 0 when none was stored.</summary>
     public int Distance
     {
-        get => Prefs.GetInt(_key, 0);
+        get => Prefs.GetInt(_key, 0, 0, int.MaxValue);
         set => Prefs.SetInt(_key, value);
     }
 }

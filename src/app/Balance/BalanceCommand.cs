@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using Loom;
+
+namespace Skywright.App.Balance;
+
+/// <summary>
+/// <c>skywright balance [--players N] [--levels L] [--seed S] [--out DIR] [--content DIR] [--skill X]</c>: plays N
+/// simulated players from a new installation through L levels of the shipped content (or of DIR), headless, each in
+/// a child process of this executable, as many at once as the machine has cores; writes <c>balance.csv</c> (one line
+/// per flight, ordered by player and flight) and <c>balance.png</c> into the output folder and prints a table per
+/// level with the progression targets. The same seed gives the same CSV. Content that does not load is reported as
+/// <c>file:line:column: message</c> and exits with 2; a player process that fails exits the run with 1.
+/// A child is started as <c>balance --player I</c> with the same options and prints its flights as CSV lines.
+/// </summary>
+public sealed class BalanceCommand
+{
+    public const string Name = "balance";
+
+    public const string Usage = """
+        Usage: skywright balance [options]
+
+        Plays simulated players from a new installation through the levels, headless, and reports the progression.
+
+        Options:
+          --players N     simulated players (default 100)
+          --levels L      levels each plays through (default 30)
+          --seed S        the random seed (default 1): the same seed gives the same balance.csv
+          --out DIR       where balance.csv and balance.png go (default: the working directory)
+          --content DIR   the content folder to play
+          --skill X       every player's skill, 0..1 (default: drawn from 0.4..1 per player)
+
+        """;
+
+    readonly TextWriter _out;
+    readonly TextWriter _err;
+
+    public BalanceCommand(TextWriter stdout, TextWriter stderr)
+    {
+        _out = stdout;
+        _err = stderr;
+    }
+
+    int _players = 100;
+    int _levels = 30;
+    int _seed = 1;
+    string _outDir = ".";
+    string? _content;
+    double? _skill;
+    int? _player;
+
+    /// <summary>Runs the command with the arguments after <c>balance</c>; returns the exit code.</summary>
+    public int Run(string[] args)
+    {
+        if (!Parse(args, out var error))
+        {
+            _err.WriteLine($"skywright balance: {error}");
+            _err.WriteLine();
+            _err.Write(Usage);
+            return ExitCodes.ExitBadInput;
+        }
+        if (!ContentFolder.TryResolve(_content, out var contentDir, out var why))
+        {
+            _err.WriteLine($"skywright: {why}");
+            return ExitCodes.ExitBadInput;
+        }
+        YamlContent content;
+        try
+        {
+            content = ContentFolder.Load(contentDir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var problem in e.Errors) _err.WriteLine(problem.ToString());
+            return ExitCodes.ExitBadInput;
+        }
+        return _player is { } player ? RunPlayer(content, contentDir, player) : RunAll(contentDir);
+    }
+
+    int RunPlayer(YamlContent content, string contentDir, int player)
+    {
+        Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _err.WriteLine(message); });
+        var flights = SimulatedPlayer.Run(content, contentDir, _seed, player, _levels,
+            (skill, seed) => new Autopilot((float)skill, seed), _skill, out var problem);
+        foreach (var f in flights) _out.WriteLine(f.ToCsv());
+        if (problem != null) _out.WriteLine("# " + problem);
+        _out.Flush();
+        return ExitCodes.ExitOk;
+    }
+
+    int RunAll(string contentDir)
+    {
+        var clock = Stopwatch.StartNew();
+        var results = new List<FlightRecord>[_players];
+        var problems = new string?[_players];
+        var failed = 0;
+        Parallel.For(0, _players, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, player =>
+        {
+            var (code, lines, err) = RunChild(contentDir, player);
+            var flights = new List<FlightRecord>();
+            foreach (var line in lines)
+            {
+                if (line.StartsWith("# ", StringComparison.Ordinal)) problems[player] = line[2..];
+                else if (FlightRecord.Parse(line) is { } f) flights.Add(f);
+            }
+            results[player] = flights;
+            if (code != ExitCodes.ExitOk)
+            {
+                Interlocked.Increment(ref failed);
+                lock (_err) _err.WriteLine($"skywright balance: player {player} failed (exit {code}): {err.Trim()}");
+            }
+        });
+        if (failed > 0) return ExitCodes.ExitRuntimeFailure;
+
+        var all = results.SelectMany(r => r).ToList();
+        Directory.CreateDirectory(_outDir);
+        var csv = Path.Combine(_outDir, "balance.csv");
+        File.WriteAllLines(csv, new[] { FlightRecord.Header }.Concat(all.Select(f => f.ToCsv())));
+        var summary = BalanceSummary.Of(all, _players, _levels);
+        var png = Path.Combine(_outDir, "balance.png");
+        BalancePlot.Save(png, summary, all);
+
+        _out.Write(summary.Table());
+        for (var p = 0; p < _players; p++)
+            if (problems[p] != null) _out.WriteLine($"player {p} stopped: {problems[p]}");
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{_players} players, {all.Count} flights in {clock.Elapsed.TotalSeconds:0.0} s; wrote {csv} and {png}"));
+        return ExitCodes.ExitOk;
+    }
+
+    (int Code, List<string> Lines, string Err) RunChild(string contentDir, int player)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("the executable's path is unknown");
+        start.FileName = self;
+        // Run through the dotnet host (tests), the entry assembly goes first.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
+        foreach (var a in new[] { Name, "--player", Text(player), "--levels", Text(_levels), "--seed", Text(_seed), "--content", contentDir })
+            start.ArgumentList.Add(a);
+        if (_skill is { } skill)
+        {
+            start.ArgumentList.Add("--skill");
+            start.ArgumentList.Add(skill.ToString(CultureInfo.InvariantCulture));
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a player process");
+        var err = process.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        while (process.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        process.WaitForExit();
+        return (process.ExitCode, lines, err.Result);
+    }
+
+    static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    bool Parse(string[] args, out string error)
+    {
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            string? value = null;
+            var eq = name.IndexOf('=', StringComparison.Ordinal);
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0) { value = name[(eq + 1)..]; name = name[..eq]; }
+            if (name is not ("--players" or "--levels" or "--seed" or "--out" or "--content" or "--skill" or "--player"))
+            {
+                error = $"unknown option '{args[i]}'";
+                return false;
+            }
+            if (!seen.Add(name)) { error = $"option '{name}' given twice"; return false; }
+            if (value == null)
+            {
+                if (i + 1 >= args.Length) { error = $"option '{name}' needs a value"; return false; }
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--out": _outDir = value; break;
+                case "--content": _content = value; break;
+                case "--skill":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || s > 1)
+                    { error = $"--skill takes a number from 0 to 1, not '{value}'"; return false; }
+                    _skill = s;
+                    break;
+                default:
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+                        || (name != "--seed" && (name == "--player" ? n < 0 : n < 1)))
+                    { error = $"option '{name}' takes a {(name == "--seed" ? "whole number" : "positive whole number")}, not '{value}'"; return false; }
+                    switch (name)
+                    {
+                        case "--players": _players = n; break;
+                        case "--levels": _levels = n; break;
+                        case "--seed": _seed = n; break;
+                        case "--player": _player = n; break;
+                    }
+                    break;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,81 @@
+using Loom;
+using Loom.Sdk;
+
+namespace Skywright.App.Balance;
+
+/// <summary>
+/// Plays one simulated player from a new installation in this process: a fresh data directory, the shipped
+/// content, a headless engine at the fixed frame step, the first scene, and a <see cref="PlayerAgent"/> as the
+/// input source, until the agent is done. The engine keeps process-wide state, so the balance run gives every
+/// player a process of its own.
+/// </summary>
+public static class SimulatedPlayer
+{
+    /// <summary>Frames after which a player is stopped whatever it is doing (about three hours of play).</summary>
+    public const int FrameLimit = 60 * 60 * 60 * 3;
+
+    // Advertisements and pop-ups stay away: the simulated player neither watches nor rates.
+    const string QuietConfig = """
+        {
+          "ads": {
+            "interstitial": { "available": false },
+            "rewarded": { "available": false },
+            "banner": false
+          },
+          "publisher": { "present": true, "rating": false }
+        }
+        """;
+
+    /// <summary>Lowest and highest skill of the spread the players' skills are drawn from.</summary>
+    public const double LowestSkill = 0.4, HighestSkill = 1.0;
+
+    /// <summary>
+    /// The skill of player <paramref name="player"/> in a run of seed <paramref name="seed"/>: spread evenly over
+    /// <see cref="LowestSkill"/>..<see cref="HighestSkill"/> by a hash of the two, the same on every machine.
+    /// </summary>
+    public static double SkillOf(int seed, int player)
+    {
+        var x = (ulong)(uint)PlayerSeed(seed, player) + 0x9E3779B97F4A7C15UL;
+        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
+        x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
+        x ^= x >> 31;
+        return LowestSkill + (HighestSkill - LowestSkill) * ((x >> 11) * (1.0 / (1UL << 53)));
+    }
+
+    /// <summary>The random seed of one player of a run.</summary>
+    public static int PlayerSeed(int seed, int player) => unchecked(seed * 7919 + player * 104729 + 17);
+
+    /// <summary>Plays the player and returns its flights; <paramref name="problem"/> says why it stopped early, if it did.</summary>
+    public static List<FlightRecord> Run(YamlContent content, string contentDir, int seed, int player, int levels,
+        Func<double, int, IPointerPilot> pilotFactory, double? fixedSkill, out string? problem)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("skywright-balance-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), QuietConfig);
+            Audio.ContentDirectory = contentDir;
+            Sprite.ContentDirectory = contentDir;
+            var playerSeed = PlayerSeed(seed, player);
+            var skill = fixedSkill ?? SkillOf(seed, player);
+            Rand.Seed(playerSeed);
+            using var prefs = new PrefStore(dataDir, _ => { });
+            SdkHost.Reset();
+            SdkHost.Configure(dataDir, Launcher.AppVersion);
+            var engine = new Engine(new EngineOptions { Headless = true, Prefs = prefs, Content = content });
+            using var overlayInput = OverlayInput.Install(engine);
+            var agent = new PlayerAgent(player, skill, levels, pilotFactory(skill, playerSeed));
+            engine.InputSource = agent;
+            engine.Scenes.Load(content.SceneNames[0]);
+            const float step = HeadlessHostRunner.FrameStep;
+            while (!agent.Done && !engine.HasQuit && engine.Time.FrameCount < FrameLimit)
+                engine.Frame(step, (engine.Time.FrameCount + 1) * (double)step);
+            problem = agent.Problem ?? (agent.Done ? null : "the frame limit was reached");
+            engine.Shutdown();
+            return agent.Flights;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
