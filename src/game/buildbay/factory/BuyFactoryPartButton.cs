@@ -22,6 +22,7 @@ public sealed class BuyFactoryPartButton : Component
     /// <summary>When enabled.</summary>
     protected override void OnEnable() => UpdateButton();
 
+    [Callable]
     public void UpdateButton()
     {
         var price = _factoryPartsService.Next.price;

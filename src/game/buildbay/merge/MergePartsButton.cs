@@ -20,6 +20,7 @@ public sealed class MergePartsButton : Component
     string _shownText = "";
 
     /// <summary>Whether the merge area is ready; written through wiring, read by <see cref="UpdateButton"/>.</summary>
+    [Callable]
     public bool Interactable { get; set; }
 
     /// <summary>At creation: finds the button on the same object.</summary>
@@ -30,6 +31,7 @@ public sealed class MergePartsButton : Component
     protected override void OnEnable() => UpdateButton();
 
     /// <summary>Shows the price as a decimal integer and sets the button interactable when ready and affordable.</summary>
+    [Callable]
     public void UpdateButton()
     {
         var price = _mergePartsService.Price;

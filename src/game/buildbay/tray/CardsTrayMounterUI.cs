@@ -85,6 +85,7 @@ public sealed class CardsTrayMounterUI : Component
     /// taken out of the tray and are still out: they count against their card, so a rebuild after a purchase or a
     /// merge does not offer them a second time.
     /// </summary>
+    [Callable]
     public void RenewTray()
     {
         var stock = _availablePartsServiceSO.GetAvailableParts().ToArray();
@@ -146,6 +147,7 @@ public sealed class CardsTrayMounterUI : Component
     }
 
     /// <summary>A card was pulled out (wired to the card-drag channel): its count goes down; at 0 the widget locks.</summary>
+    [Callable]
     public void RemoveCard(DragPartEventData data)
     {
         for (var i = 0; i < _partCardUIsAvailable.Count; i++)
@@ -163,6 +165,7 @@ public sealed class CardsTrayMounterUI : Component
     /// A unit came back (wired to the release channel): the count of the card whose unit template has the unit's
     /// name goes up, unlocking a widget at 0 first.
     /// </summary>
+    [Callable]
     public void AddCard(ReleasePartEventData data)
     {
         var unit = data.draggalbe;

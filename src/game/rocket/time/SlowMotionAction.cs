@@ -27,6 +27,7 @@ public sealed class SlowMotionAction : Component
     public static bool IsRunning => _running is { IsDone: false } && _runningOwner is { IsDestroyed: false };
 
     /// <summary>Cancels any running slow motion, then starts one at the time manager's <see cref="TimeManager.slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute()
     {
         Cancel();
@@ -35,6 +36,7 @@ public sealed class SlowMotionAction : Component
     }
 
     /// <summary>Cancels any running slow motion, then starts one at <paramref name="slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute(float slowdownFactor)
     {
         Cancel();
@@ -42,6 +44,7 @@ public sealed class SlowMotionAction : Component
     }
 
     /// <summary>Stops the running slow-motion task, if any, and switches slow motion off; safe at any time.</summary>
+    [Callable]
     public void Cancel()
     {
         if (IsRunning) _runningOwner!.StopCoroutine(_running);
