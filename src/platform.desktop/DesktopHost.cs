@@ -185,6 +185,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         Raylib.BeginTextureMode(_target);
         _scene!.Render(engine, target);
         _ui!.Render(engine, target);
+        _scene.Render(engine, target, overInterface: true);
         _overlay!.Render(target.Width, target.Height);
         _devOverlay!.Render(engine.DevOverlay, target.Width, target.Height);
         Raylib.EndTextureMode();

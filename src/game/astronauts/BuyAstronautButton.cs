@@ -8,12 +8,18 @@ namespace Skywright;
 /// <see cref="UpdateButton"/> shows the button only while the astronaut is not unlocked, interactable only
 /// when the balance covers the price, with the price as text.
 /// </summary>
-public sealed class BuyAstronautButton : AstronautButton, IAstronautDataHandler
+public sealed class BuyAstronautButton : AstronautButton, IAstronautDataHandler, IPriceTag
 {
     [Authored] Text? _priceText = null;
     [Authored] CurrencyServiceSO _currencyService = null!;
     /// <summary>Raised with this button's astronaut on a click.</summary>
     [Authored] AstronautWiredEvent _onRequestBuyAstronaut = new();
+
+    /// <summary>The astronaut's price.</summary>
+    public int Price => _astronautData.Price;
+
+    /// <summary>False once the astronaut is bought.</summary>
+    public bool ReadyToBuy => !_astronautService.IsUnlocked(_astronautData);
 
     protected override void OnClick() => _onRequestBuyAstronaut.Invoke(new AstronautEventData(_astronautData));
 

@@ -5,7 +5,7 @@ namespace Skywright;
 
 /// <summary>
 /// One thing a lesson checks about the bay, authored as exactly one of: a slot that holds a part (of a kind),
-/// an object that is (or is not) active, or a channel that has been raised. Object paths are those of the
+/// an object that is (or is not) active, a channel that has been raised, or a saved integer above a value. Object paths are those of the
 /// scene (<c>Grid/Cell 1,1</c>), and may hold <c>{card}</c> (see <see cref="LessonSubject"/>).
 /// </summary>
 [Serializable]
@@ -21,10 +21,14 @@ public sealed class LessonCondition
     [Authored] public bool equals = true;
     /// <summary>A channel (any kind): holds once it was raised while the guide watched, for the rest of the scene.</summary>
     [Authored] public Asset? raised;
+    /// <summary>A preference-store key: holds while the integer stored under it is above <see cref="above"/> (a missing key reads 0).</summary>
+    [Authored] public string pref = "";
+    [Authored] public int above;
 
     /// <summary>The authored form, for error messages.</summary>
     public override string ToString() =>
         raised != null ? $"raised {raised.Name}"
+        : pref.Length > 0 ? $"pref {pref} above {above}"
         : slot.Length > 0 ? $"slot {slot} holds {part}"
         : $"active {active} = {equals}";
 }

@@ -21,12 +21,14 @@ public sealed partial class LessonGuide
             Steps = new StepRun[lesson.Steps.Count];
             for (var i = 0; i < Steps.Length; i++) Steps[i] = new StepRun(lesson.Steps[i]);
             ShowWhen = ConditionRun.Make(lesson.ShowWhen);
+            SkipWhen = ConditionRun.Make(lesson.SkipWhen);
             Resolve("");
         }
 
         public LessonSO Lesson { get; }
         public StepRun[] Steps { get; }
         public ConditionRun[] ShowWhen { get; }
+        public ConditionRun[] SkipWhen { get; }
         public bool Done { get; set; }
         /// <summary>The lesson's own caption and its text; null: the guide's.</summary>
         public SceneObject? Caption { get; private set; }
@@ -39,6 +41,7 @@ public sealed partial class LessonGuide
         {
             foreach (var step in Steps) step.Resolve(_scene, subject);
             foreach (var c in ShowWhen) c.Resolve(_scene, subject);
+            foreach (var c in SkipWhen) c.Resolve(_scene, subject);
             Caption = Lesson.Caption.Length > 0 ? _scene.FindByPath(Lesson.Caption) : null;
             CaptionText = Caption?.GetComponent<Text>() ?? Caption?.Transform.Find("Label")?.Owner.GetComponent<Text>();
         }
@@ -46,6 +49,8 @@ public sealed partial class LessonGuide
         public bool GoalReached() => ConditionRun.All(Steps[^1].Done);
 
         public bool ShowConditionsHold() => ConditionRun.All(ShowWhen);
+
+        public bool SkipConditionsHold() => ConditionRun.Any(SkipWhen);
 
         /// <summary>The first step whose conditions do not all hold (the last one when every earlier one holds).</summary>
         public int FirstStepNotDone()
@@ -60,6 +65,7 @@ public sealed partial class LessonGuide
             foreach (var step in Steps)
                 foreach (var c in step.Done) c.Dispose();
             foreach (var c in ShowWhen) c.Dispose();
+            foreach (var c in SkipWhen) c.Dispose();
         }
     }
 
@@ -122,6 +128,13 @@ public sealed partial class LessonGuide
             return runs;
         }
 
+        public static bool Any(ConditionRun[] conditions)
+        {
+            for (var i = 0; i < conditions.Length; i++)
+                if (conditions[i].Holds()) return true;
+            return false;
+        }
+
         public static bool All(ConditionRun[] conditions)
         {
             for (var i = 0; i < conditions.Length; i++)
@@ -139,6 +152,7 @@ public sealed partial class LessonGuide
         public bool Holds()
         {
             if (_signal != null) return _raised;
+            if (_condition.pref.Length > 0) return Prefs.GetInt(_condition.pref, 0) > _condition.above;
             if (_condition.slot.Length > 0)
             {
                 if (_slot?.SlotContent?.Content is not { } part || part.Owner.IsDestroyed) return false;

@@ -43,7 +43,14 @@ public sealed partial class LessonGuide : Component
             if (lesson == null) throw new InvalidOperationException($"{DescribeForLog()} has an empty lesson entry");
             Validate(lesson);
             if (lesson.IsDone) continue;
-            _runs.Add(new LessonRun(lesson, Owner.Scene ?? throw new InvalidOperationException($"{DescribeForLog()} is not in a scene")));
+            var run = new LessonRun(lesson, Owner.Scene ?? throw new InvalidOperationException($"{DescribeForLog()} is not in a scene"));
+            if (run.SkipConditionsHold())
+            {
+                lesson.MarkDone();
+                run.Dispose();
+                continue;
+            }
+            _runs.Add(run);
         }
         AwakeHand();
         // Captions show only with the hand.
@@ -139,13 +146,14 @@ public sealed partial class LessonGuide : Component
             foreach (var c in step.done) ValidateCondition(lesson, c);
         }
         foreach (var c in lesson.ShowWhen) ValidateCondition(lesson, c);
+        foreach (var c in lesson.SkipWhen) ValidateCondition(lesson, c);
     }
 
     static void ValidateCondition(LessonSO lesson, LessonCondition c)
     {
-        var kinds = (c.slot.Length > 0 ? 1 : 0) + (c.active.Length > 0 ? 1 : 0) + (c.raised != null ? 1 : 0);
+        var kinds = (c.slot.Length > 0 ? 1 : 0) + (c.active.Length > 0 ? 1 : 0) + (c.raised != null ? 1 : 0) + (c.pref.Length > 0 ? 1 : 0);
         if (kinds != 1)
-            throw new InvalidOperationException($"lesson {lesson.Name}: a condition gives exactly one of 'slot', 'active' or 'raised' ({c})");
+            throw new InvalidOperationException($"lesson {lesson.Name}: a condition gives exactly one of 'slot', 'active', 'raised' or 'pref' ({c})");
         if (c.raised != null && c.raised is not IRaisedSignal)
             throw new InvalidOperationException($"lesson {lesson.Name}: 'raised' needs a channel, {c.raised.Name} is not one");
     }

@@ -16,6 +16,11 @@ public sealed class LessonSO : Asset
     [Authored] LessonSO[] _after = Array.Empty<LessonSO>();
     /// <summary>The lesson shows only while all of these hold (and hides, not done, while one does not).</summary>
     [Authored] LessonCondition[] _showWhen = Array.Empty<LessonCondition>();
+    /// <summary>
+    /// When any of these holds as the bay starts, the lesson counts as done and is saved so without showing: a save
+    /// that shows the player knows it already (a flight flown, a merge made) before lessons existed.
+    /// </summary>
+    [Authored] LessonCondition[] _skipWhen = Array.Empty<LessonCondition>();
     /// <summary>What <c>{card}</c> in the steps' paths stands for.</summary>
     [Authored] LessonSubject _subject = LessonSubject.None;
     /// <summary>The object path of the caption that shows this lesson's words (its own text, or its child Label's); empty: the guide's caption.</summary>
@@ -26,6 +31,7 @@ public sealed class LessonSO : Asset
     public string Key => _key;
     public IReadOnlyList<LessonSO> After => _after;
     public IReadOnlyList<LessonCondition> ShowWhen => _showWhen;
+    public IReadOnlyList<LessonCondition> SkipWhen => _skipWhen;
     public LessonSubject Subject => _subject;
     public IReadOnlyList<LessonStep> Steps => _steps;
     public string Caption => _caption;

@@ -56,21 +56,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool ShaderActive => _shader.IsValid;
 
     /// <summary>
-    /// Draws every enabled camera of <paramref name="engine"/> into the current target, a picture of
-    /// <paramref name="target"/>'s size. Without a camera the target is cleared to black.
+    /// Draws the enabled cameras of <paramref name="engine"/> that draw before the interface (or, with
+    /// <paramref name="overInterface"/>, those that draw after it) into the current target, a picture of
+    /// <paramref name="target"/>'s size. Without a camera the first pass clears the target to black.
     /// </summary>
-    public void Render(Engine engine, DrawTarget target)
+    public void Render(Engine engine, DrawTarget target, bool overInterface = false)
     {
         int width = target.Width, height = target.Height;
         _scale = target.Scale;
         var world = RenderWorld.Find(engine);
         if (world == null || world.Cameras.Count == 0)
         {
-            Raylib.ClearBackground(Color.Black);
+            if (!overInterface) Raylib.ClearBackground(Color.Black);
             return;
         }
         world.GetCamerasByDepth(_cameras);
-        for (var i = 0; i < _cameras.Count; i++) DrawCamera(world, _cameras[i], width, height);
+        for (var i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].OverInterface == overInterface) DrawCamera(world, _cameras[i], width, height);
         _cameras.Clear();
     }
 

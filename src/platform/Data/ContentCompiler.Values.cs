@@ -79,7 +79,8 @@ internal sealed partial class ContentCompiler
 
     /// <summary>
     /// A layer mask: a list of layer names (one name alone also does), each defined in project.yaml or built in.
-    /// A number is refused, so that every mask in content says which layers it means.
+    /// A number is refused, so that every mask in content says which layers it means. Read in order:
+    /// <c>Everything</c> sets every layer and a name after a minus clears that layer (<c>[Everything, -Held]</c>).
     /// </summary>
     ValuePlan? CompileLayerMask(YamlNode node, Type type, ValueLabel label, CompileScope s)
     {
@@ -95,6 +96,8 @@ internal sealed partial class ContentCompiler
                 s.Error(item, $"{label} is a list of layer names ([{LayerNameExample()}]), got {YamlValues.Describe(item)}");
                 ok = false;
             }
+            else if (name == "Everything") mask = ~0;
+            else if (name[0] == '-' && LayerByName(name[1..]) is { } cleared) mask &= ~(1 << cleared);
             else if (LayerByName(name) is { } layer) mask |= 1 << layer;
             else
             {

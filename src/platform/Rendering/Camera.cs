@@ -27,6 +27,11 @@ public class Camera : Component
     [Authored] public float Depth { get; set; }
     /// <summary>Layers this camera draws (and sees for visibility notifications).</summary>
     [Authored, LayerMask] public int CullingMask { get; set; } = ~0;
+    /// <summary>
+    /// Draws after the screen-space interface instead of before it, so what it sees shows over the buttons (a part
+    /// held in the hand); usually clears depth only. Such cameras draw in ascending depth among themselves.
+    /// </summary>
+    [Authored] public bool OverInterface { get; set; }
 
     /// <summary>Linear fog: surfaces blend toward <see cref="FogColor"/> between <see cref="FogStart"/> and <see cref="FogEnd"/>.</summary>
     [Authored] public bool FogEnabled { get; set; }

@@ -46,12 +46,16 @@ public sealed partial class Engine
     /// <summary>An object (and its subtree) stopped being active: disable callbacks and stop its tasks.</summary>
     internal void DeactivateTree(SceneObject o)
     {
-        foreach (var c in o.Components)
+        // Index loops: switching an object off during play allocates nothing.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.EnabledCalled) DisableComponent(c);
             Coroutines.StopAll(c);
         }
-        foreach (var child in o.Transform.Children) DeactivateTree(child.Owner);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i].Owner);
     }
 
     internal void OnComponentEnabledChanged(Component c)

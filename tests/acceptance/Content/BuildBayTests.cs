@@ -72,6 +72,16 @@ public sealed class BuildBayTests : ShippedContentTest
     }
 
     [Fact]
+    public void Refusals_are_previewed_explained_and_undone_and_buttons_tapped_in_vain_say_what_is_missing()
+    {
+        var (code, report, err) = Play("buildbay-refusals.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        AllPassed(report);
+        // Nothing was bought or spent, and the stock is what the installation started with.
+        Assert.Equal(("50", "(missing)", Stock(2, 1)), (Saved(report)["_CURRENCY_"], Saved(report)["_BAY_ROWS_"], Saved(report)["_PARTS_AVAILABLE_"]));
+    }
+
+    [Fact]
     public void A_saved_stock_that_is_not_json_is_kept_aside_with_one_warning_and_play_goes_on()
     {
         using (var store = new PrefStore(_data))

@@ -10,6 +10,9 @@ public sealed class FlightFairnessTests : ShippedContentTest
 {
     [Theory]
     [InlineData("buildbay-failed-build.yaml")]
+    [InlineData("flight-fair-launch.yaml")]
+    [InlineData("flight-pause.yaml")]
+    [InlineData("flight-hit-then-end.yaml")]
     public void The_scenario_meets_every_expectation(string scenario)
     {
         var (code, report, err) = Play(scenario, "--seed", "5");

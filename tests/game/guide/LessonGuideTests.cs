@@ -47,7 +47,6 @@ public sealed class LessonGuideTests : GameTest
         Attach(Detached("Target"));
         Text? captionText = null;
         _caption = Attach(Detached("Caption", o => captionText = o.AddComponent<Text>()));
-        LessonGuide guide = null!;
         var root = SceneObject.CreateDetached("Guide", rectTransform: true);
         var canvas = root.AddComponent<Canvas>();
         _pointer = SceneObject.CreateDetached("Pointer", rectTransform: true);
@@ -55,7 +54,7 @@ public sealed class LessonGuideTests : GameTest
         var hand = SceneObject.CreateDetached("Hand", rectTransform: true);
         hand.Transform.SetParent(_pointer.Transform, false);
         var handImage = hand.AddComponent<Image>();
-        guide = root.AddComponent<LessonGuide>()
+        var guide = root.AddComponent<LessonGuide>()
             .Set("_lessons", lessons)
             .Set("_startDelay", StartDelay)
             .Set("_idleDelay", IdleDelay)
@@ -130,12 +129,15 @@ public sealed class LessonGuideTests : GameTest
     }
 
     [Fact]
-    public void A_lesson_hides_while_its_show_conditions_fail_and_a_done_lesson_never_starts()
+    public void A_lesson_hides_while_its_show_conditions_fail_and_a_done_or_skipped_lesson_never_starts()
     {
         Engine.Prefs.SetInt("done", 1);
-        var guide = Guide(Lesson("done"), Lesson("shown", showWhen: [Active("Second", equals: false)]));
+        Engine.Prefs.SetInt("flown", 1);
+        var skipped = Lesson("skipped").Set("_skipWhen", new[] { new LessonCondition { pref = "flown" } });
+        var guide = Guide(Lesson("done"), skipped, Lesson("shown", showWhen: [Active("Second", equals: false)]));
         Run(StartDelay + 0.2f);
         Assert.Equal("shown", guide.Current!.Name);
+        Assert.Equal(1, Engine.Prefs.GetInt("skipped")); // saved as done without showing
         Assert.True(_pointer.ActiveSelf);
         _second.SetActive(true);
         Run(0.1f);
@@ -185,8 +187,8 @@ public sealed class LessonGuideTests : GameTest
     }
 
     [Theory]
-    [InlineData("two kinds", "exactly one of 'slot', 'active' or 'raised'")]
-    [InlineData("no kind", "exactly one of 'slot', 'active' or 'raised'")]
+    [InlineData("two kinds", "exactly one of 'slot', 'active', 'raised' or 'pref'")]
+    [InlineData("no kind", "exactly one of 'slot', 'active', 'raised' or 'pref'")]
     [InlineData("no done", "'done' needs at least one condition")]
     [InlineData("not a channel", "needs a channel")]
     public void A_lesson_authored_wrong_is_refused_with_the_reason(string fault, string message)

@@ -28,6 +28,11 @@ public sealed class HazardSensorTests : HazardFixture
         return sphere;
     }
 
+    // What a contact with a damageable leaves on the obstacle.
+    static void Hit(Obstacle obstacle) => typeof(Obstacle)
+        .GetField("_triggered", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+        .SetValue(obstacle, true);
+
     [Theory]
     [InlineData("stays", 1)]
     [InlineData("collider disabled", 0)]   // an obstacle that switched its collider off when it was hit
@@ -35,11 +40,15 @@ public sealed class HazardSensorTests : HazardFixture
     [InlineData("object destroyed", 0)]
     [InlineData("reset", 0)]               // a reset wired to the rocket's damage
     [InlineData("other layer", 0)]
+    [InlineData("hit before passing", 0)]  // an obstacle that damaged the rocket is never a near miss
+    [InlineData("hit during the delay", 0)]
     public void A_passed_obstacle_still_there_after_the_delay_is_a_near_miss(string what, int expected)
     {
         var rock = Rock(new Vec3(1f, 0f, 0f), what == "other layer" ? 0 : ObstacleLayer);
+        var hazard = rock.Owner.AddComponent<Obstacle>();
         var detector = Detector(new Vec3(0f, 0f, -5f));
         Frames(1);
+        if (what == "hit before passing") Hit(hazard);
 
         detector.Transform.Position = new Vec3(0f, 0f, -1f);  // in range but still ahead
         Frames(30);
@@ -54,6 +63,7 @@ public sealed class HazardSensorTests : HazardFixture
             case "object deactivated": rock.Owner.SetActive(false); break;
             case "object destroyed": SceneObject.Destroy(rock.Owner); break;
             case "reset": detector.Reset(); break;
+            case "hit during the delay": Hit(hazard); break;
         }
         Frames(60);                                           // the obstacle counts once however long it stays
 

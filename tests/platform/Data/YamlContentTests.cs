@@ -40,6 +40,7 @@ public sealed class YamlContentTests : IDisposable
         var cam = camera.GetComponent<Camera>()!;
         Assert.Equal(50f, cam.FieldOfView);
         Assert.Equal(Rgba.FromHex("#336699"), cam.BackgroundColor);
+        Assert.Equal(~(1 << 8), cam.CullingMask);
         Assert.Same(cam, Camera.Main);
 
         var canvas = Find("Canvas");

@@ -175,7 +175,9 @@ public sealed class EventSystemTests : IDisposable
         var image = UIFixture.Img(rt);
         var button = rt.Owner.AddComponent<Button>();
         var clicks = 0;
+        var refused = 0;
         button.OnClick.AddListener(() => clicks++);
+        button.OnClickRefused.AddListener(() => refused++);
 
         void Tap() { _ui.Press(At(540, 960)); _ui.Release(At(540, 960)); }
 
@@ -186,9 +188,12 @@ public sealed class EventSystemTests : IDisposable
         _ui.Release(At(540, 960));
         Assert.Equal(1, clicks);
 
+        Assert.Equal(0, refused);
+
+        // A click on a button that cannot be pressed is reported as refused, so the screen can say why.
         button.Interactable = false;
         Tap();
-        Assert.Equal(1, clicks);
+        Assert.Equal((1, 1), (clicks, refused));
         Assert.Equal(button.Colors.Disabled, image.Tint);
 
         // Interactable itself, but inside a group that is not.

@@ -22,6 +22,8 @@ public class Multiplier : Component
     [Authored] bool winOnTouch;
     /// <summary>Run after each touch by the player.</summary>
     [Authored] WiredEvent? _onExecute = new();
+    /// <summary>After <see cref="_onExecute"/>, when the touch raised the multiplier (a gate no higher than the one passed raises nothing).</summary>
+    [Authored] WiredEvent? _onRaised = new();
 
     public int Value
     {
@@ -47,8 +49,10 @@ public class Multiplier : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(_targetTag)) return;
+        var before = _multiplierService.Multiplier;
         _multiplierService.Multiplier = multipler;
         if (winOnTouch) ServiceContainer.Instance.GetFromScene<GameStateManager>()?.SetState(GameState.WIN);
         _onExecute?.Invoke();
+        if (_multiplierService.Multiplier > before) _onRaised?.Invoke();
     }
 }

@@ -11,6 +11,12 @@ namespace Skywright;
 /// unit's check point toward the slots: a hit raises the drop channel (the grids place or reject the unit),
 /// nothing hit announces the release on <see cref="_onRelease"/> and destroys the unit (its card goes back to
 /// the tray). Casts reach <see cref="MaxCastDistance"/> world units and hit trigger colliders too.
+/// <para>
+/// Two additions for the player: while the unit is carried, the same sweep runs each frame and the
+/// <see cref="_preview"/> shows where the unit would land and whether it would be taken; and the carried unit is
+/// moved onto the <see cref="_heldLayer"/> (a camera drawing over the interface shows it) until it is let go,
+/// when its objects get their own layers back.
+/// </para>
 /// </summary>
 public sealed class DragPartHandler : Component
 {
@@ -38,7 +44,16 @@ public sealed class DragPartHandler : Component
     [Authored, RequiredField] ActorEventSO _onSelected = null!;
     /// <summary>Announces a unit released where no slot is under it, just before it is destroyed.</summary>
     [Authored] ReleasePartWiredEvent _onRelease = new();
+    /// <summary>Shows where the carried unit would land (optional).</summary>
+    [Authored] DropPreview? _preview;
+    /// <summary>Name of the layer the carried unit is drawn on (optional; empty keeps its layers).</summary>
+    [Authored] string _heldLayer = "";
     Draggable? _selected;
+    // Reused each frame of a carry: the slots under the unit's check point, for the preview.
+    readonly List<SceneObject> _previewHits = new(1);
+    // The carried unit's objects and the layers they had before it was taken into the hand.
+    readonly List<SceneObject> _heldObjects = new();
+    readonly List<int> _heldLayers = new();
 
     /// <summary>The authored layer mask this component does not use.</summary>
     public int DragLayerMask => _dragLayerMask;
@@ -63,7 +78,9 @@ public sealed class DragPartHandler : Component
     [Callable]
     public void SetSelected(Draggable draggable)
     {
+        RestoreLayers();
         _selected = draggable;
+        Lift(draggable);
         draggable.Select();
         _onSelected.Dispatch(draggable.Owner);
     }
@@ -77,12 +94,21 @@ public sealed class DragPartHandler : Component
         {
             // Destroyed by someone else while in the hand: nothing is left to carry or drop.
             _selected = null;
+            _heldObjects.Clear();
+            _heldLayers.Clear();
+            _preview?.Hide();
             return;
         }
         if (Input.PointerHeld)
         {
             if (Physics.Raycast(PointerRay(), out var hit, MaxCastDistance, _dragPanelLayerMask, TriggerInteraction.Collide))
                 unit.Transform.Position = hit.Point + _dragPositionOffset;
+            if (_preview != null)
+            {
+                FillDropTargets(unit, _previewHits);
+                _preview.Show(unit, _previewHits);
+                _previewHits.Clear();
+            }
         }
         else if (Input.PointerUp) Drop(unit);
     }
@@ -91,6 +117,8 @@ public sealed class DragPartHandler : Component
     {
         // The hand is emptied first, so that a listener may take a new unit into it.
         _selected = null;
+        _preview?.Hide();
+        RestoreLayers();
         unit.Release();
         if (FindDropTargets(unit, out var data))
         {
@@ -108,9 +136,14 @@ public sealed class DragPartHandler : Component
     /// </summary>
     bool FindDropTargets(Draggable unit, out DropEventData data)
     {
-        var points = unit.CheckPoints;
-        var targets = new List<SceneObject>(points.Length);
+        var targets = new List<SceneObject>(unit.CheckPoints.Length);
         data = new DropEventData(unit.Owner, targets, Vec3.Zero, unit);
+        return FillDropTargets(unit, targets);
+    }
+
+    bool FillDropTargets(Draggable unit, List<SceneObject> targets)
+    {
+        var points = unit.CheckPoints;
         if (points.Length == 0) return false;
         var tilt = Mathx.AngleAxis(_dropAngleOffset, -Vec3.UnitX);
         var direction = Mathx.Rotate(tilt, PointerRay().Direction);
@@ -121,6 +154,31 @@ public sealed class DragPartHandler : Component
                 targets.Add(hit.Transform.Owner);
         }
         return targets.Count > 0;
+    }
+
+    // Moves the unit's objects onto the held layer, remembering their own.
+    void Lift(Draggable unit)
+    {
+        if (_heldLayer.Length == 0) return;
+        var layer = Layers.NameToLayer(_heldLayer);
+        if (layer < 0) throw new InvalidOperationException($"{DescribeForLog()}: no layer is named \"{_heldLayer}\"");
+        Collect(unit.Transform, layer);
+    }
+
+    void Collect(Transform t, int layer)
+    {
+        _heldObjects.Add(t.Owner);
+        _heldLayers.Add(t.Owner.Layer);
+        t.Owner.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), layer);
+    }
+
+    void RestoreLayers()
+    {
+        for (var i = 0; i < _heldObjects.Count; i++)
+            if (!_heldObjects[i].IsDestroyed) _heldObjects[i].Layer = _heldLayers[i];
+        _heldObjects.Clear();
+        _heldLayers.Clear();
     }
 
     Ray PointerRay()

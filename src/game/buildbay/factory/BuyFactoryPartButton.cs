@@ -8,7 +8,7 @@ namespace Skywright;
 /// The factory's buy button: shows the next part's price and is interactable when the balance covers it. Updated
 /// when enabled and on each <see cref="UpdateButton"/> (wired to money changes); its click is wired to the command.
 /// </summary>
-public sealed class BuyFactoryPartButton : Component
+public sealed class BuyFactoryPartButton : Component, IPriceTag
 {
     /// <summary>Shows the price.</summary>
     [Authored] Text? _text;
@@ -21,6 +21,12 @@ public sealed class BuyFactoryPartButton : Component
 
     /// <summary>When enabled.</summary>
     protected override void OnEnable() => UpdateButton();
+
+    /// <summary>The next part's price.</summary>
+    public int Price => _factoryPartsService.Next.price;
+
+    /// <summary>The factory always has a next part.</summary>
+    public bool ReadyToBuy => true;
 
     [Callable]
     public void UpdateButton()

@@ -9,7 +9,7 @@ namespace Skywright;
 /// from the merge area's readiness) and the balance covers the price. <see cref="UpdateButton"/> runs whenever the
 /// component is enabled and is wired to changes of money and readiness. The button is the one on the same object.
 /// </summary>
-public sealed class MergePartsButton : Component
+public sealed class MergePartsButton : Component, IPriceTag
 {
     [Authored, RequiredField] Text _text = null!;
     [Authored, RequiredField] MergePartsServiceSO _mergePartsService = null!;
@@ -22,6 +22,12 @@ public sealed class MergePartsButton : Component
     /// <summary>Whether the merge area is ready; written through wiring, read by <see cref="UpdateButton"/>.</summary>
     [Callable]
     public bool Interactable { get; set; }
+
+    /// <summary>The merge price.</summary>
+    public int Price => _mergePartsService.Price;
+
+    /// <summary>Whether the merge area holds two parts that merge.</summary>
+    public bool ReadyToBuy => Interactable;
 
     /// <summary>At creation: finds the button on the same object.</summary>
     protected override void Awake() =>

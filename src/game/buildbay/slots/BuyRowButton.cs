@@ -9,7 +9,7 @@ namespace Skywright;
 /// <see cref="UpdateText"/> shows the row price and makes the button interactable when the balance covers it and
 /// a row is left to buy; it runs whenever the component is enabled and is wired to changes of money or rows.
 /// </summary>
-public sealed class BuyRowButton : Component
+public sealed class BuyRowButton : Component, IPriceTag
 {
     [Authored, RequiredField] SlotsAvailablesServiceSO _slotsAvailablesService = null!;
     [Authored, RequiredField] CurrencyServiceSO _currencyServiceSO = null!;
@@ -38,6 +38,12 @@ public sealed class BuyRowButton : Component
     {
         if (_onClick != null) _button.OnClick.RemoveListener(_onClick);
     }
+
+    /// <summary>The row price, rounded up to whole coins.</summary>
+    public int Price => (int)MathF.Ceiling(_slotsAvailablesService.Price);
+
+    /// <summary>False once every row is open.</summary>
+    public bool ReadyToBuy => !_slotsAvailablesService.AchieveMaxRow;
 
     /// <summary>
     /// Shows the price in the general decimal form and sets the button interactable when the price is at most the

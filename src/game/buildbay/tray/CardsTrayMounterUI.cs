@@ -47,6 +47,8 @@ public sealed class CardsTrayMounterUI : Component
     [Authored] int _minShownToResize = 5;
     /// <summary>Distance of the first card's left edge from the content's left edge, canvas units.</summary>
     [Authored] float _cardInset;
+    /// <summary>Flies a returning part to its card, whose count then goes up on arrival (optional: at once without).</summary>
+    [Authored] CardReturnFlight? _returnFlight;
     ScrollView? _scrollRect;
     Vec2 _authoredContentSize;
     Vec2 _authoredContentPosition;
@@ -163,7 +165,8 @@ public sealed class CardsTrayMounterUI : Component
 
     /// <summary>
     /// A unit came back (wired to the release channel): the count of the card whose unit template has the unit's
-    /// name goes up, unlocking a widget at 0 first.
+    /// name goes up, unlocking a widget at 0 first. With a return flight the card shows the new count when the
+    /// part has flown back to it.
     /// </summary>
     [Callable]
     public void AddCard(ReleasePartEventData data)
@@ -178,7 +181,20 @@ public sealed class CardsTrayMounterUI : Component
             if (blueprint == null || blueprint.Owner.Name != name) continue;
             if (pair.partCardSet.amount == 0) pair.partCardUI.SetLock(false);
             pair.partCardSet.amount++;
-            pair.partCardUI.Amount = pair.partCardSet.amount;
+            if (_returnFlight != null && !unit.IsDestroyed) _returnFlight.Fly(unit.Transform.Position, pair.partCardUI, this);
+            else pair.partCardUI.Amount = pair.partCardSet.amount;
+            return;
+        }
+    }
+
+    /// <summary>Shows the count the tray holds for <paramref name="widget"/> (a returning part has reached its card).</summary>
+    public void ShowCount(PartCardUI widget)
+    {
+        for (var i = 0; i < _partCardUIsAvailable.Count; i++)
+        {
+            var pair = _partCardUIsAvailable[i];
+            if (!ReferenceEquals(pair.partCardUI, widget)) continue;
+            widget.Amount = pair.partCardSet.amount;
             return;
         }
     }

@@ -28,13 +28,28 @@ public sealed partial class Rocket
 
     /// <summary>
     /// A recharge of the front stage (every tank refills by |charge| of its size), followed by one step with the
-    /// throttle on as for hits; nothing when no stage is left.
+    /// throttle on as for hits; nothing when no stage is left. <see cref="_onRecharged"/> follows when the tanks took
+    /// fuel (full tanks take none) and the flight has not ended.
     /// </summary>
     public void Charge(float charge)
     {
         if (_stages.Count == 0) return;
-        _stages.Peek().Charge(charge);
+        var stage = _stages.Peek();
+        var used = FuelUsed(stage);
+        stage.Charge(charge);
+        var added = FuelUsed(stage) < used;
         ProcessFrontStage(true, Time.DeltaTime);
+        if (added && !_ended) _onRecharged.Invoke();
+    }
+
+    // Seconds of burning the stage's tanks have used so far.
+    static float FuelUsed(RocketStage stage)
+    {
+        var used = 0f;
+        var parts = stage.Parts;
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].RuntimeSystem is FuelSystemState fuel) used += fuel.CurrentFlyTime;
+        return used;
     }
 
     /// <summary>

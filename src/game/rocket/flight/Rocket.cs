@@ -100,6 +100,10 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] WiredEvent _onFuelHit = new();
     /// <summary>By <see cref="Crash"/>, before the fall, when the rocket meets the ground while still flying.</summary>
     [Authored] WiredEvent _onCrash = new();
+    /// <summary>After <see cref="_onStageDecouple"/>, when a stage is left to take over (and it has had its boost).</summary>
+    [Authored] WiredEvent _onNextStage = new();
+    /// <summary>After a recharge that added fuel to the front stage, while the flight goes on.</summary>
+    [Authored] WiredEvent _onRecharged = new();
 
     float _alternateRotationEvaluator;
     AstronautDataSO? _modifiers;
@@ -316,6 +320,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
         if (_lastStageState.state != RocketStageStatus.OUT_OF_FUEL) return;
         DropStage();
         _onStageDecouple.Invoke();
+        if (_stages.Count > 0 && !_ended) _onNextStage.Invoke();
     }
 
     // Takes the front stage out, sends it off at the current forward speed, boosts the next one,

@@ -5,8 +5,9 @@ namespace Skywright;
 
 /// <summary>
 /// Watches a sphere around the rocket for obstacles and announces a near miss when one has been passed (it is
-/// behind the detector's forward axis) and is still there a moment later: an obstacle that was hit, and so
-/// switched its collider off, gives none. Each obstacle counts at most once per detector.
+/// behind the detector's forward axis) and is still there a moment later: an obstacle that hit something (its
+/// <see cref="Obstacle.Triggered"/>), or that switched its collider off, gives none. Each obstacle counts at most
+/// once per detector.
 /// </summary>
 public sealed class NearMissDetector : Component
 {
@@ -60,7 +61,15 @@ public sealed class NearMissDetector : Component
     IEnumerator Confirm(Collider obstacle)
     {
         yield return _wait;
-        // A collider that was switched off, or whose object was deactivated or destroyed, was hit: no near miss.
-        if (obstacle.IsActiveAndEnabled) _onNearMiss?.Invoke();
+        // A collider that was switched off, or whose object was deactivated or destroyed, was hit: no near miss;
+        // nor for an obstacle that damaged what touched it, before or during the wait.
+        if (!obstacle.IsActiveAndEnabled || HasHit(obstacle)) yield break;
+        _onNearMiss?.Invoke();
+    }
+
+    static bool HasHit(Collider obstacle)
+    {
+        var hazard = obstacle.Owner.GetComponent<Obstacle>();
+        return hazard != null && hazard.Triggered;
     }
 }
