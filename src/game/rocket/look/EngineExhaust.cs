@@ -38,12 +38,15 @@ public sealed class EngineExhaust : Component
     public bool IsBurning => _burning;
 
     /// <summary>The lift-off burns until <see cref="EndLiftOff"/>, whatever the throttle.</summary>
+    [Callable]
     public void LiftOff() => _liftOff = true;
 
     /// <summary>The lift-off is over: from now on the throttle decides.</summary>
+    [Callable]
     public void EndLiftOff() => _liftOff = false;
 
     /// <summary>A stage came off: the puff and the debris play at the new bottom next frame.</summary>
+    [Callable]
     public void Separate() => _separationPending = true;
 
     /// <summary>After every Update: follows the rocket's bottom and switches the flame and smoke with the throttle.</summary>
