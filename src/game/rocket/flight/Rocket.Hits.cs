@@ -15,7 +15,7 @@ public sealed partial class Rocket
     {
         if (!_canDamage || _stages.Count == 0) return new DamageResult(0f);
         _canDamage = false;
-        Delay(_safeCollisionTime, _acceptHits, realTime: true);
+        After(_safeCollisionTime, _acceptHits, realTime: true);
         var stage = _stages.Peek();
         var shielded = stage.ShieldParts.Count > 0;
         var result = stage.Damage(damage);
