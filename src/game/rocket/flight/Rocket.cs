@@ -167,6 +167,9 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>The stages, front first.</summary>
     public IReadOnlyCollection<RocketStage> Stages => _stages;
 
+    /// <summary>The stages left, front first, by an enumerator that allocates nothing (for readers called every frame).</summary>
+    public Queue<RocketStage>.Enumerator EnumerateStages() => _stages.GetEnumerator();
+
     /// <summary>The rigid body on the rocket's root, found at creation.</summary>
     public Rigidbody? Body => _body;
 

@@ -75,9 +75,11 @@ public sealed class EngineExhaust : Component
         var origin = Transform.Position;
         var lowest = 0f;
         if (rocket.hab != null) lowest = Along(rocket.hab, origin, forward);
-        foreach (var stage in rocket.Stages)
+        // The queue's own enumerator: a foreach over Stages (an interface) would allocate one every frame.
+        var stages = rocket.EnumerateStages();
+        while (stages.MoveNext())
         {
-            var parts = stage.Parts;
+            var parts = stages.Current.Parts;
             for (var i = 0; i < parts.Count; i++) lowest = MathF.Min(lowest, Along(parts[i], origin, forward));
         }
         _exhaust!.Position = origin + forward * (lowest - _nozzleDepth);
