@@ -111,6 +111,21 @@ public sealed class LessonGuideTests : GameTest
     }
 
     [Fact]
+    public void A_fix_shows_in_place_of_the_step_while_its_wrong_move_stands()
+    {
+        var fix = new LessonStep { text = "send it back", gesture = LessonGesture.Tap, to = "Target", when = [Active("Second")] };
+        var guide = Guide(Lesson("first").Set("_fixes", new[] { fix }));
+        Run(StartDelay + 0.2f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
+        _second.SetActive(true); // the wrong move
+        Run(0.1f);
+        Assert.Equal((3, "send it back"), (guide.ShownStep, Caption));
+        _second.SetActive(false);
+        Run(0.1f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
+    }
+
+    [Fact]
     public void A_goal_reached_before_the_hand_appears_skips_the_lesson_and_the_next_one_waits_for_it()
     {
         var first = Lesson("first");
