@@ -167,9 +167,6 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// <summary>The stages, front first.</summary>
     public IReadOnlyCollection<RocketStage> Stages => _stages;
 
-    /// <summary>The stages left, front first, by an enumerator that allocates nothing (for readers called every frame).</summary>
-    public Queue<RocketStage>.Enumerator EnumerateStages() => _stages.GetEnumerator();
-
     /// <summary>The rigid body on the rocket's root, found at creation.</summary>
     public Rigidbody? Body => _body;
 
@@ -186,6 +183,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// The efficiency in [0, 1]: setting it clamps the value and derives the fuel consumption factor and the thrust
     /// and steering factor from their ranges (by default 1.25 and 0.75 at 0, 1 and 1 at 1).
     /// </summary>
+    [Callable]
     public float Efficiency
     {
         get => _efficiency;
