@@ -17,7 +17,7 @@ public sealed class LessonCondition
     [Authored] public PartType part = PartType.None;
     /// <summary>An object: holds when its being active in the hierarchy equals <see cref="equals"/> (a missing object is not active).</summary>
     [Authored] public string active = "";
-    /// <summary>What <see cref="active"/> must be.</summary>
+    /// <summary>What <see cref="active"/> must be, or whether <see cref="slot"/> must hold such a part (false: it must not).</summary>
     [Authored] public bool equals = true;
     /// <summary>A channel (any kind): holds once it was raised while the guide watched, for the rest of the scene.</summary>
     [Authored] public Asset? raised;

@@ -73,7 +73,7 @@ public sealed partial class LessonGuide
     {
         _shownStep = step;
         _t = 0;
-        var s = run.Steps[step];
+        var s = run.At(step);
         _visible = true;
         var captionText = run.Caption != null ? run.CaptionText : _captionText;
         if (captionText != null) captionText.Value = s.Step.text;

@@ -20,6 +20,8 @@ public sealed partial class LessonGuide
             _scene = scene;
             Steps = new StepRun[lesson.Steps.Count];
             for (var i = 0; i < Steps.Length; i++) Steps[i] = new StepRun(lesson.Steps[i]);
+            Fixes = new StepRun[lesson.Fixes.Count];
+            for (var i = 0; i < Fixes.Length; i++) Fixes[i] = new StepRun(lesson.Fixes[i]);
             ShowWhen = ConditionRun.Make(lesson.ShowWhen);
             SkipWhen = ConditionRun.Make(lesson.SkipWhen);
             Resolve("");
@@ -27,6 +29,8 @@ public sealed partial class LessonGuide
 
         public LessonSO Lesson { get; }
         public StepRun[] Steps { get; }
+        /// <summary>The lesson's fixes; shown indices count on after the steps (the fix j is <c>Steps.Length + j</c>).</summary>
+        public StepRun[] Fixes { get; }
         public ConditionRun[] ShowWhen { get; }
         public ConditionRun[] SkipWhen { get; }
         public bool Done { get; set; }
@@ -40,6 +44,7 @@ public sealed partial class LessonGuide
         public void Resolve(string subject)
         {
             foreach (var step in Steps) step.Resolve(_scene, subject);
+            foreach (var fix in Fixes) fix.Resolve(_scene, subject);
             foreach (var c in ShowWhen) c.Resolve(_scene, subject);
             foreach (var c in SkipWhen) c.Resolve(_scene, subject);
             Caption = Lesson.Caption.Length > 0 ? _scene.FindByPath(Lesson.Caption) : null;
@@ -52,9 +57,17 @@ public sealed partial class LessonGuide
 
         public bool SkipConditionsHold() => ConditionRun.Any(SkipWhen);
 
-        /// <summary>The first step whose conditions do not all hold (the last one when every earlier one holds).</summary>
+        /// <summary>The step or fix at a shown index.</summary>
+        public StepRun At(int index) => index < Steps.Length ? Steps[index] : Fixes[index - Steps.Length];
+
+        /// <summary>
+        /// What to show: the first fix whose conditions hold, else the first step whose conditions do not all hold
+        /// (the last one when every earlier one holds).
+        /// </summary>
         public int FirstStepNotDone()
         {
+            for (var i = 0; i < Fixes.Length; i++)
+                if (ConditionRun.All(Fixes[i].When)) return Steps.Length + i;
             for (var i = 0; i < Steps.Length - 1; i++)
                 if (!ConditionRun.All(Steps[i].Done)) return i;
             return Steps.Length - 1;
@@ -62,33 +75,42 @@ public sealed partial class LessonGuide
 
         public void Dispose()
         {
-            foreach (var step in Steps)
-                foreach (var c in step.Done) c.Dispose();
+            foreach (var step in Steps) step.Dispose();
+            foreach (var fix in Fixes) fix.Dispose();
             foreach (var c in ShowWhen) c.Dispose();
             foreach (var c in SkipWhen) c.Dispose();
         }
     }
 
     /// <summary>A step with its source candidates and target looked up.</summary>
-    sealed class StepRun
+    sealed class StepRun : IDisposable
     {
         public StepRun(LessonStep step)
         {
             Step = step;
             From = new SceneObject?[step.from.Length];
             Done = ConditionRun.Make(step.done);
+            When = ConditionRun.Make(step.when);
         }
 
         public LessonStep Step { get; }
         public SceneObject?[] From { get; }
         public SceneObject? To { get; private set; }
         public ConditionRun[] Done { get; }
+        public ConditionRun[] When { get; }
 
         public void Resolve(Scene scene, string subject)
         {
             for (var i = 0; i < From.Length; i++) From[i] = scene.FindByPath(Substitute(Step.from[i], subject));
             To = scene.FindByPath(Substitute(Step.to, subject));
             foreach (var c in Done) c.Resolve(scene, subject);
+            foreach (var c in When) c.Resolve(scene, subject);
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in Done) c.Dispose();
+            foreach (var c in When) c.Dispose();
         }
 
         /// <summary>The first source candidate that is active now; null when none is.</summary>
@@ -155,8 +177,9 @@ public sealed partial class LessonGuide
             if (_condition.pref.Length > 0) return Prefs.GetInt(_condition.pref, 0) > _condition.above;
             if (_condition.slot.Length > 0)
             {
-                if (_slot?.SlotContent?.Content is not { } part || part.Owner.IsDestroyed) return false;
-                return _condition.part == PartType.None || part.Type == _condition.part;
+                var holds = _slot?.SlotContent?.Content is { } part && !part.Owner.IsDestroyed
+                    && (_condition.part == PartType.None || part.Type == _condition.part);
+                return holds == _condition.equals;
             }
             var active = _object is { IsDestroyed: false, ActiveInHierarchy: true };
             return active == _condition.equals;

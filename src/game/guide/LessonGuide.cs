@@ -32,7 +32,7 @@ public sealed partial class LessonGuide : Component
     /// <summary>The lesson now current (showing or waiting for the pointer to rest); null when none is.</summary>
     public LessonSO? Current => _current?.Lesson;
 
-    /// <summary>The index of the step the hand shows; −1 while it shows nothing.</summary>
+    /// <summary>The index of the step the hand shows (a fix: the step count plus its index); −1 while it shows nothing.</summary>
     public int ShownStep => _shownStep;
 
     /// <summary>Before the first frame: every object of the scene is there, so the lessons' paths resolve.</summary>
@@ -97,7 +97,7 @@ public sealed partial class LessonGuide : Component
         var step = _current.FirstStepNotDone();
         if (step != _shownStep) BeginStep(_current, step);
         _current.HasShown = true;
-        AnimateHand(_current.Steps[step]);
+        AnimateHand(_current.At(step));
     }
 
     void PickCurrent()
@@ -144,6 +144,13 @@ public sealed partial class LessonGuide : Component
             if (step.done.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, step {i + 1}: 'done' needs at least one condition");
             if (step.to.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, step {i + 1}: 'to' names no object");
             foreach (var c in step.done) ValidateCondition(lesson, c);
+        }
+        for (var i = 0; i < lesson.Fixes.Count; i++)
+        {
+            var fix = lesson.Fixes[i];
+            if (fix.when.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, fix {i + 1}: 'when' needs at least one condition");
+            if (fix.to.Length == 0) throw new InvalidOperationException($"lesson {lesson.Name}, fix {i + 1}: 'to' names no object");
+            foreach (var c in fix.when) ValidateCondition(lesson, c);
         }
         foreach (var c in lesson.ShowWhen) ValidateCondition(lesson, c);
         foreach (var c in lesson.SkipWhen) ValidateCondition(lesson, c);

@@ -23,6 +23,11 @@ public sealed class LessonSO : Asset
     [Authored] LessonCondition[] _skipWhen = Array.Empty<LessonCondition>();
     /// <summary>What <c>{card}</c> in the steps' paths stands for.</summary>
     [Authored] LessonSubject _subject = LessonSubject.None;
+    /// <summary>
+    /// Ways back from a wrong move that the steps cannot show (a wrong part in the step's cell): the first fix whose
+    /// <see cref="LessonStep.when"/> conditions hold shows in place of the step until they no longer do.
+    /// </summary>
+    [Authored] LessonStep[] _fixes = Array.Empty<LessonStep>();
     /// <summary>The object path of the caption that shows this lesson's words (its own text, or its child Label's); empty: the guide's caption.</summary>
     [Authored] string _caption = "";
     /// <summary>The steps in order; at least one. The last one's conditions are the lesson's goal.</summary>
@@ -35,6 +40,7 @@ public sealed class LessonSO : Asset
     public LessonSubject Subject => _subject;
     public IReadOnlyList<LessonStep> Steps => _steps;
     public string Caption => _caption;
+    public IReadOnlyList<LessonStep> Fixes => _fixes;
 
     /// <summary>Whether the lesson was done on this installation.</summary>
     public bool IsDone => Prefs.GetInt(_key, 0) != 0;

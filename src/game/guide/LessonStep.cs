@@ -18,6 +18,8 @@ public sealed class LessonStep
     [Authored] public string to = "";
     /// <summary>Whether the target glows while the step shows.</summary>
     [Authored] public bool glow = true;
-    /// <summary>The step is done when all of these hold; at least one.</summary>
+    /// <summary>The step is done when all of these hold; at least one (a lesson's fix needs none).</summary>
     [Authored] public LessonCondition[] done = Array.Empty<LessonCondition>();
+    /// <summary>For a lesson's fix only: it shows, in place of the step, while all of these hold; at least one.</summary>
+    [Authored] public LessonCondition[] when = Array.Empty<LessonCondition>();
 }

@@ -30,6 +30,7 @@ public abstract class Component
     public bool IsDestroyed => Destroyed;
 
     /// <summary>Whether this component takes part in callbacks; disabling runs <see cref="OnDisable"/>.</summary>
+    [Callable]
     public bool Enabled
     {
         get => _enabled;
@@ -61,6 +62,21 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, unless this component stops first.</summary>
     public Coroutine Delay(float seconds, Action action, bool realTime = false) => StartCoroutine(Coroutine.DelayRoutine(seconds, action, realTime));
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, unless this component
+    /// stops first (<see cref="StopAllCoroutines"/> cancels it too). Like <see cref="Delay"/>, but without a handle and
+    /// from pooled parts: a delayed call made again and again during play allocates nothing. Pass a cached delegate.
+    /// </summary>
+    public void After(float seconds, Action action, bool realTime = false) =>
+        Engine.Require.Coroutines.StartDelay(this, seconds, realTime, action, null, null);
+
+    /// <summary>
+    /// <see cref="After(float, Action, bool)"/> with an argument handed to <paramref name="action"/>, so that one cached
+    /// delegate serves every call (the argument of a reference type is not boxed).
+    /// </summary>
+    public void After(float seconds, Action<object?> action, object? argument, bool realTime = false) =>
+        Engine.Require.Coroutines.StartDelay(this, seconds, realTime, null, action, argument);
 
     /// <summary>At creation, once, when the object is first active in a scene; before any <see cref="OnEnable"/>.</summary>
     protected virtual void Awake() { }

@@ -17,6 +17,9 @@ public sealed class Coroutine
     internal bool ConditionValue;
     internal Coroutine? Awaited;
     internal long ReadyFrame;
+    // Set for a task started from the runner's pool: nobody holds it, so it goes back when it ends.
+    internal bool Pooled;
+    internal DelayTask? Delay;
 
     /// <summary>True once the task ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -2,12 +2,18 @@ using System.Collections;
 
 namespace Loom;
 
-/// <summary>Advances the engine's tasks at the points of the frame that their waits name.</summary>
+/// <summary>
+/// Advances the engine's tasks at the points of the frame that their waits name. Delayed calls
+/// (<see cref="StartDelay"/>) come from a pool: their task and routine go back to it when they end, at the end of
+/// the next phase, never while a phase may still hold them.
+/// </summary>
 internal sealed class CoroutineRunner
 {
     readonly Engine _engine;
     readonly List<Coroutine> _running = new();
     readonly List<Coroutine> _buffer = new();
+    readonly Stack<Coroutine> _pool = new();
+    readonly List<Coroutine> _ended = new();
 
     public CoroutineRunner(Engine engine) { _engine = engine; }
 
@@ -25,12 +31,30 @@ internal sealed class CoroutineRunner
         return co;
     }
 
+    /// <summary>A delayed call from the pool: no handle leaves the runner, so the task can be reused when it ends.</summary>
+    public void StartDelay(Component owner, float seconds, bool realTime, Action? action, Action<object?>? actionWithArgument, object? argument)
+    {
+        if (!owner.IsActiveAndEnabled && !(owner.Owner.IsLive && owner.Owner.ActiveInHierarchy))
+            throw new InvalidOperationException($"cannot start a task on {owner.DescribeForLog()}: its object is not active");
+        if (!_pool.TryPop(out var co)) co = new Coroutine { Pooled = true, Delay = new DelayTask() };
+        co.IsDone = false;
+        co.Kind = Coroutine.WaitKind.Frame;
+        co.Owner = owner;
+        co.Delay!.Set(seconds, realTime, action, actionWithArgument, argument);
+        co.Stack.Push(co.Delay);
+        (owner.Coroutines ??= new List<Coroutine>()).Add(co);
+        _running.Add(co);
+        Step(co);
+        ReturnEnded();
+    }
+
     public void Stop(Coroutine co)
     {
         if (co.IsDone) return;
         co.IsDone = true;
         co.Owner?.Coroutines?.Remove(co);
         _running.Remove(co);
+        if (co.Pooled) _ended.Add(co);
     }
 
     public void StopAll(Component owner)
@@ -40,9 +64,29 @@ internal sealed class CoroutineRunner
         {
             co.IsDone = true;
             _running.Remove(co);
+            if (co.Pooled) _ended.Add(co);
         }
         owner.Coroutines.Clear();
     }
+
+    // Puts ended pooled tasks back, once no phase is stepping through a snapshot that may hold them.
+    void ReturnEnded()
+    {
+        if (_stepping > 0 || _ended.Count == 0) return;
+        foreach (var co in _ended)
+        {
+            co.Stack.Clear();
+            co.Owner = null;
+            co.Condition = null;
+            co.Awaited = null;
+            co.Delay!.Clear();
+            _pool.Push(co);
+        }
+        _ended.Clear();
+    }
+
+    // Phases and steps under way: pooled tasks that end meanwhile wait in _ended.
+    int _stepping;
 
     /// <summary>After Update: tasks waiting for a frame, seconds, a condition or another task.</summary>
     public void RunFrame() => Run(Coroutine.WaitKind.Frame);
@@ -55,6 +99,21 @@ internal sealed class CoroutineRunner
         _buffer.Clear();
         _buffer.AddRange(_running);
         var time = _engine.Time;
+        _stepping++;
+        try
+        {
+            RunSnapshot(phase, time);
+        }
+        finally
+        {
+            _stepping--;
+            _buffer.Clear();
+        }
+        ReturnEnded();
+    }
+
+    void RunSnapshot(Coroutine.WaitKind phase, TimeState time)
+    {
         foreach (var co in _buffer)
         {
             if (co.IsDone) continue;
@@ -73,10 +132,22 @@ internal sealed class CoroutineRunner
             };
             if (ready) Step(co);
         }
-        _buffer.Clear();
     }
 
     void Step(Coroutine co)
+    {
+        _stepping++;
+        try
+        {
+            StepUntilWait(co);
+        }
+        finally
+        {
+            _stepping--;
+        }
+    }
+
+    void StepUntilWait(Coroutine co)
     {
         while (true)
         {
@@ -149,5 +220,6 @@ internal sealed class CoroutineRunner
         co.IsDone = true;
         co.Owner?.Coroutines?.Remove(co);
         _running.Remove(co);
+        if (co.Pooled) _ended.Add(co);
     }
 }

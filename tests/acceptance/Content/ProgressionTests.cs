@@ -110,6 +110,12 @@ public sealed class ProgressionTests : ShippedContentTest
         }, progression);
         Assert.Equal(2, Events(report, AppEventsSdk.Name, "app_event").Count);
 
+        // The score: a won level reports its flight's distance, and the best of them is kept.
+        var completed = Events(report, AnalyticsSdk.Name, "progression").Where(e => Str(e, "status") == "complete")
+            .Select(e => e.GetProperty("score").GetInt32()).ToList();
+        Assert.Equal(claims.Take(2).Select(c => c.distance), completed);
+        Assert.Equal(completed.Max(), prefs.GetProperty("BEST").GetInt32());
+
         // The publisher: the same reports under the level it was told at each start.
         var stages = Events(report, PublisherSdk.Name, "stage_start", "stage_complete", "stage_fail")
             .Select(e => $"{Str(e, "event")} {Str(e, "level")}");

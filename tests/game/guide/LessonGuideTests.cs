@@ -47,7 +47,6 @@ public sealed class LessonGuideTests : GameTest
         Attach(Detached("Target"));
         Text? captionText = null;
         _caption = Attach(Detached("Caption", o => captionText = o.AddComponent<Text>()));
-        LessonGuide guide = null!;
         var root = SceneObject.CreateDetached("Guide", rectTransform: true);
         var canvas = root.AddComponent<Canvas>();
         _pointer = SceneObject.CreateDetached("Pointer", rectTransform: true);
@@ -55,7 +54,7 @@ public sealed class LessonGuideTests : GameTest
         var hand = SceneObject.CreateDetached("Hand", rectTransform: true);
         hand.Transform.SetParent(_pointer.Transform, false);
         var handImage = hand.AddComponent<Image>();
-        guide = root.AddComponent<LessonGuide>()
+        var guide = root.AddComponent<LessonGuide>()
             .Set("_lessons", lessons)
             .Set("_startDelay", StartDelay)
             .Set("_idleDelay", IdleDelay)
@@ -109,6 +108,21 @@ public sealed class LessonGuideTests : GameTest
         Assert.Null(guide.Current);
         Assert.False(_pointer.ActiveSelf);
         Assert.False(_caption.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fix_shows_in_place_of_the_step_while_its_wrong_move_stands()
+    {
+        var fix = new LessonStep { text = "send it back", gesture = LessonGesture.Tap, to = "Target", when = [Active("Second")] };
+        var guide = Guide(Lesson("first").Set("_fixes", new[] { fix }));
+        Run(StartDelay + 0.2f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
+        _second.SetActive(true); // the wrong move
+        Run(0.1f);
+        Assert.Equal((3, "send it back"), (guide.ShownStep, Caption));
+        _second.SetActive(false);
+        Run(0.1f);
+        Assert.Equal((0, "one"), (guide.ShownStep, Caption));
     }
 
     [Fact]

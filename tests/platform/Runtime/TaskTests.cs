@@ -94,4 +94,44 @@ public sealed class TaskTests : IDisposable
         _engine.RunFrames(13);
         Assert.Equal(3, done);
     }
+
+    [Fact]
+    public void Delayed_calls_fire_in_order_of_their_time_and_stop_with_their_component()
+    {
+        var host = new SceneObject("D").AddComponent<Host>();
+        var other = new SceneObject("E").AddComponent<Host>();
+        var calls = new List<string>();
+        Action<object?> record = a => calls.Add($"{a} at {_engine.Time.FrameCount}");
+        host.After(0.1f, record, "scaled 0.1");
+        host.After(0f, record, "at once");
+        host.After(0.05f, record, "real 0.05", realTime: true);
+        other.After(0.05f, record, "stopped");
+        other.StopAllCoroutines();
+        _engine.Time.TimeScale = 0.5f;
+
+        _engine.RunFrames(20, 1f / 60f);
+        Assert.Equal(["at once at 0", "real 0.05 at 3", "scaled 0.1 at 12"], calls);
+    }
+
+    [Fact]
+    public void Delayed_calls_made_again_and_again_allocate_nothing_once_their_pool_is_warm()
+    {
+        var host = new SceneObject("P").AddComponent<Host>();
+        int fired = 0;
+        Action<object?> count = _ => fired++;
+        Action chain = null!;
+        chain = () => host.After(0f, count, host); // a delayed call made from inside another
+        void Round()
+        {
+            for (int i = 0; i < 8; i++) host.After(0.02f * i, count, host);
+            host.After(0.05f, chain, realTime: true);
+            _engine.RunFrames(10, 1f / 60f);
+        }
+        for (int i = 0; i < 3; i++) Round();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(23 * 9, fired);
+    }
 }

@@ -5,7 +5,9 @@ namespace Tandemo;
 
 /// <summary>
 /// Shows the balance. After each change it waits <see cref="animationDelay"/>, then pops its own transform
-/// and shows the new balance in the same moment, so the number changes together with the pop.
+/// and shows the new balance in the same moment, so the number changes together with the pop; with a
+/// <see cref="countTime"/> the number instead counts from the shown balance to the new one over that time
+/// (real seconds), so that coins flying in are seen to arrive.
 /// </summary>
 public class CurrencyDisplayView : Component
 {
@@ -17,11 +19,14 @@ public class CurrencyDisplayView : Component
     /// <summary>Seconds between a change and its pop.</summary>
     [Authored(Min = 0, Max = 3600)] float animationDelay = 0.5f;
     [Authored, RequiredField] CurrencyServiceSO currencyService = null!;
+    /// <summary>Seconds of real time the shown number takes to count to a new balance (0: it changes at once).</summary>
+    [Authored(Min = 0, Max = 60)] float countTime;
 
     Action<CurrencyOperation>? _onChange;
     Action? _showPending;
-    int _pending;
-    bool _subscribed;
+    int _pending, _shown, _countFrom;
+    float _counted;
+    bool _subscribed, _counting;
 
     /// <summary>Before the first frame: listens to the balance and shows it.</summary>
     protected override void Start()
@@ -40,6 +45,7 @@ public class CurrencyDisplayView : Component
     {
         var t = Transform;
         Tweens.Kill(t, true);
+        if (_counting) { _counting = false; Show(_pending); }
         _pending = operation.current.value;
         _showPending ??= ShowPending;
         Tweens.PunchScale(t, new Vec3(amountPush, amountPush, 0f), animationTime, 10, 1f)
@@ -47,9 +53,34 @@ public class CurrencyDisplayView : Component
             .OnStart(_showPending);
     }
 
-    void ShowPending() => Show(_pending);
+    void ShowPending()
+    {
+        if (countTime <= 0f || _pending == _shown)
+        {
+            Show(_pending);
+            return;
+        }
+        _countFrom = _shown;
+        _counted = 0f;
+        _counting = true;
+    }
 
-    void Show(int amount) => textCurrency.Value = amount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Each frame while counting: the next number toward the new balance.</summary>
+    protected override void Update()
+    {
+        if (!_counting) return;
+        _counted += Time.UnscaledDeltaTime;
+        var t = Math.Clamp(_counted / countTime, 0f, 1f);
+        var n = t >= 1f ? _pending : _countFrom + (int)((_pending - _countFrom) * t);
+        if (t >= 1f) _counting = false;
+        if (n != _shown) Show(n);
+    }
+
+    void Show(int amount)
+    {
+        _shown = amount;
+        textCurrency.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>At destruction: stops listening.</summary>
     protected override void OnDestroy()

@@ -23,6 +23,7 @@ public class ScaleTween : Component
     Action? _raiseCompleted;
 
     /// <summary>Starts the scaling; one that is still running goes on beside it.</summary>
+    [Callable]
     public void Play()
     {
         var t = Tweens.Scale(target, scale, time).SetEase(ease).SetDelay(delay)

@@ -12,10 +12,17 @@ public class ProgressionPlanets : Component
     [Authored] Image? _nextIcon;
     /// <summary>One picture per planet, in level order.</summary>
     [Authored] Sprite[] _planets = Array.Empty<Sprite>();
+    /// <summary>When set, the persisted level counter is copied into <see cref="_currentLevel"/> before each showing.</summary>
+    [Authored] LevelServiceSO? _levelService;
 
-    /// <summary>When enabled: pictures (level − 1) mod n and level mod n.</summary>
-    protected override void OnEnable()
+    /// <summary>When enabled: shows the planets of the current level.</summary>
+    protected override void OnEnable() => Show();
+
+    /// <summary>Pictures (level − 1) mod n and level mod n; bound in content to each level's start too.</summary>
+    [Callable]
+    public void Show()
     {
+        if (_levelService != null) _currentLevel.Value = _levelService.CurrentLevel;
         var n = _planets.Length;
         if (n == 0) return;
         var level = _currentLevel.Value;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Loom;
 
 namespace Skywright;
@@ -27,16 +26,17 @@ public sealed class NearMissDetector : Component
     // Obstacles already handled; never emptied.
     readonly HashSet<Collider> _ignore = new();
     Transform _transform = null!;
-    WaitForSeconds _wait = null!;
+    Action<object?> _confirm = null!;
 
-    /// <summary>At creation: caches the transform and the wait of the delayed check.</summary>
+    /// <summary>At creation: caches the transform and the delayed check's delegate.</summary>
     protected override void Awake()
     {
         _transform = Transform;
-        _wait = new WaitForSeconds(_safeDelay);
+        _confirm = Confirm;
     }
 
     /// <summary>Cancels every pending near-miss check (the obstacles stay handled).</summary>
+    [Callable]
     public void Reset() => StopAllCoroutines();
 
     /// <summary>Each frame: examines the first obstacle found in the sphere; a passed one starts a delayed check.</summary>
@@ -53,16 +53,16 @@ public sealed class NearMissDetector : Component
         if (length > 0f) d /= length;
         if (Vec3.Dot(d, Mathx.Forward(rotation)) >= 0f) return;
         _ignore.Add(obstacle);
-        _wait.Seconds = _safeDelay;
-        StartCoroutine(Confirm(obstacle));
+        // Pooled: a near miss every few frames allocates nothing.
+        After(_safeDelay, _confirm, obstacle);
     }
 
-    IEnumerator Confirm(Collider obstacle)
+    void Confirm(object? obstacle)
     {
-        yield return _wait;
         // A collider that was switched off, or whose object was deactivated or destroyed, was hit: no near miss;
         // nor for an obstacle that damaged what touched it, before or during the wait.
-        if (!obstacle.IsActiveAndEnabled || HasHit(obstacle)) yield break;
+        var collider = (Collider)obstacle!;
+        if (!collider.IsActiveAndEnabled || HasHit(collider)) return;
         _onNearMiss?.Invoke();
     }
 

@@ -15,6 +15,7 @@ public class PlaceOnPoint : Component
     [Authored] bool _standOnPoint;
 
     /// <summary>Moves <paramref name="actor"/> onto the point.</summary>
+    [Callable]
     public void Place(SceneObject actor)
     {
         if (actor == null || actor.IsDestroyed) return;

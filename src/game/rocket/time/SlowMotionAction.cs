@@ -1,4 +1,3 @@
-using System.Collections;
 using Loom;
 using Tandemo;
 
@@ -16,17 +15,29 @@ public sealed class SlowMotionAction : Component
     /// <summary>Real seconds the slow motion lasts.</summary>
     [Authored(Min = 0, Max = 3600)] public float slowTime;
 
-    // The running slow-motion task, shared by all instances, and the component it runs on.
-    static Coroutine? _running;
+    // The instance whose slow motion runs, shared by all instances, and the number of the latest start or
+    // cancel: a pending step of an earlier start sees a newer number and does nothing.
     static SlowMotionAction? _runningOwner;
+    static int _generation;
 
-    readonly WaitForSecondsRealtime _delayWait = new(0f);
-    readonly WaitForSecondsRealtime _slowWait = new(0f);
+    // The steps run as pooled delayed calls (a slow motion starts at every near miss): cached delegates.
+    readonly Action _delayEnded;
+    readonly Action _slowEnded;
+    int _myGeneration;
+    TimeManager? _manager;
+    float _factor;
 
-    /// <summary>Whether some instance's slow-motion task is running.</summary>
-    public static bool IsRunning => _running is { IsDone: false } && _runningOwner is { IsDestroyed: false };
+    public SlowMotionAction()
+    {
+        _delayEnded = DelayEnded;
+        _slowEnded = SlowEnded;
+    }
+
+    /// <summary>Whether some instance's slow motion is waiting to start or running.</summary>
+    public static bool IsRunning => _runningOwner is { IsDestroyed: false } owner && owner._myGeneration == _generation;
 
     /// <summary>Cancels any running slow motion, then starts one at the time manager's <see cref="TimeManager.slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute()
     {
         Cancel();
@@ -35,46 +46,52 @@ public sealed class SlowMotionAction : Component
     }
 
     /// <summary>Cancels any running slow motion, then starts one at <paramref name="slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute(float slowdownFactor)
     {
         Cancel();
         Begin(Manager(), slowdownFactor);
     }
 
-    /// <summary>Stops the running slow-motion task, if any, and switches slow motion off; safe at any time.</summary>
+    /// <summary>Stops the running slow motion, if any, and switches slow motion off; safe at any time.</summary>
+    [Callable]
     public void Cancel()
     {
-        if (IsRunning) _runningOwner!.StopCoroutine(_running);
-        _running = null;
+        _generation++;
         _runningOwner = null;
         Manager()?.StopSlowMotion();
     }
 
     void Begin(TimeManager? manager, float factor)
     {
-        _delayWait.Seconds = delayToStart;
-        _slowWait.Seconds = slowTime;
+        _myGeneration = ++_generation;
         _runningOwner = this;
-        _running = null;
-        var task = StartCoroutine(Run(manager, factor));
-        if (!task.IsDone) _running = task;
-        else _runningOwner = null;
+        _manager = manager;
+        _factor = factor;
+        After(delayToStart, _delayEnded, realTime: true);
     }
 
-    IEnumerator Run(TimeManager? manager, float factor)
+    bool Current => _runningOwner == this && _myGeneration == _generation;
+
+    void DelayEnded()
     {
-        yield return _delayWait;
-        manager?.ActiveSlowMotion(factor);
-        yield return _slowWait;
-        manager?.StopSlowMotion();
-        yield return null;
+        if (!Current) return;
+        _manager?.ActiveSlowMotion(_factor);
+        After(slowTime, _slowEnded, realTime: true);
     }
 
-    /// <summary>At destruction: a task of this instance is gone with it, so the shared slot is freed.</summary>
+    void SlowEnded()
+    {
+        if (!Current) return;
+        _manager?.StopSlowMotion();
+        _runningOwner = null;
+        _manager = null;
+    }
+
+    /// <summary>At destruction: its pending steps are gone with it, so the shared slot is freed.</summary>
     protected override void OnDestroy()
     {
         if (_runningOwner != this) return;
-        _running = null;
         _runningOwner = null;
     }
 

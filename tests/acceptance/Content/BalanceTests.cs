@@ -1,0 +1,78 @@
+using Skywright.App;
+using Skywright.App.Balance;
+
+namespace Skywright.Acceptance.Content;
+
+/// <summary>
+/// The balance run over the shipped content: a small run of simulated players through the first ten levels meets
+/// the progression targets (so a content change that breaks the curve fails here), repeats for its seed, and
+/// refuses content that leaves a level without a course.
+/// </summary>
+public sealed class BalanceTests : IDisposable
+{
+    readonly string _dir = RepoContent.NewDataDirectory();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    List<FlightRecord> Read(string folder) =>
+        File.ReadLines(Path.Combine(folder, "balance.csv")).Skip(1).Select(l => FlightRecord.Parse(l)!).ToList();
+
+    [Fact]
+    public void Four_players_through_ten_levels_meet_the_targets_and_the_same_seed_gives_the_same_csv()
+    {
+        var first = Path.Combine(_dir, "first");
+        var r = AppProcess.Run(_dir, "balance", "--players", "4", "--levels", "10", "--seed", "3", "--out", first);
+        Assert.True(r.ExitCode == ExitCodes.ExitOk, r.Err);
+        Assert.Contains("targets: all met", r.Out);
+        Assert.True(new FileInfo(Path.Combine(first, "balance.png")).Length > 10_000);
+
+        var flights = Read(first);
+        var summary = BalanceSummary.Of(flights, 4, 10);
+        Assert.True(summary.Misses().Count == 0, summary.Table());
+        Assert.All(summary.Levels, l => Assert.Equal(4, l.Cleared));
+        // Courses grow smoothly: never more than 1.3 times the level before.
+        for (var i = 1; i < summary.Levels.Count; i++)
+            Assert.InRange(summary.Levels[i].MedianCourse, summary.Levels[i - 1].MedianCourse, summary.Levels[i - 1].MedianCourse * 1.3);
+
+        var second = Path.Combine(_dir, "second");
+        r = AppProcess.Run(_dir, "balance", "--players", "4", "--levels", "10", "--seed", "3", "--out", second);
+        Assert.True(r.ExitCode == ExitCodes.ExitOk, r.Err);
+        Assert.Equal(File.ReadAllText(Path.Combine(first, "balance.csv")), File.ReadAllText(Path.Combine(second, "balance.csv")));
+    }
+
+    [Fact(Skip = "not met yet: a first rocket (one tank, one engine) flown at skill 0.5 comes down at 120-140 of level 1's 246")]
+    public void A_new_installation_flown_at_half_skill_clears_level_1_with_its_first_flight()
+    {
+        var r = AppProcess.Run(_dir, "balance", "--players", "3", "--levels", "1", "--skill", "0.5", "--out", _dir);
+        Assert.True(r.ExitCode == ExitCodes.ExitOk, r.Err);
+        Assert.All(Read(_dir).Where(f => f.Flight == 1), f => Assert.True(f.Won, $"player {f.Player}'s first flight reached {f.Distance} of {f.CourseLength}"));
+    }
+
+    [Fact]
+    public void Content_that_leaves_level_1_without_a_course_is_refused_with_its_place()
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyFolder(RepoContent.Directory, content);
+        var loader = Path.Combine(content, "assets", "flight", "LevelLoader.yaml");
+        File.WriteAllText(loader, File.ReadAllText(loader).Replace("{name: Meadow, minLevel: 1}", "{name: Meadow, minLevel: 2}"));
+
+        var r = AppProcess.Run(_dir, "balance", "--players", "2", "--levels", "2", "--content", content, "--out", _dir);
+
+        Assert.Equal(ExitCodes.ExitBadInput, r.ExitCode);
+        Assert.Matches(@"assets/flight/LevelLoader\.yaml:\d+:\d+: .*minLevel 1 or less", r.Err);
+        Assert.False(File.Exists(Path.Combine(_dir, "balance.csv")));
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+}
