@@ -20,6 +20,7 @@ public class LevelServiceSO : Asset, IService
     /// The stored counter, or the starter level when none was stored; writing stores it at once. A saved level
     /// below 1 (below 0 for a counter that starts at 0) means nothing and is repaired to that lowest value.
     /// </summary>
+    [Callable]
     public int CurrentLevel
     {
         get => Prefs.GetInt(LevelKey, _starterLevel, Math.Min(_starterLevel, 1), int.MaxValue);
@@ -34,5 +35,6 @@ public class LevelServiceSO : Asset, IService
     }
 
     /// <summary>Adds one to the stored counter (read, add, write).</summary>
+    [Callable]
     public void Increment() => CurrentLevel = CurrentLevel + 1;
 }
