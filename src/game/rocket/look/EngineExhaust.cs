@@ -71,16 +71,18 @@ public sealed class EngineExhaust : Component
         }
     }
 
-    // The exhaust point: below the lowest dock point of the hab and the stages left, in the rocket's own frame.
+    // The exhaust point: below the lowest dock point of the hab and the front stage, in the rocket's own frame.
     void PlaceAtBottom(Rocket rocket)
     {
         var forward = Transform.Forward;
         var origin = Transform.Position;
         var lowest = 0f;
         if (rocket.hab != null) lowest = Along(rocket.hab, origin, forward);
-        foreach (var stage in rocket.Stages)
+        // The front stage is the bottom one: what burns first hangs lowest.
+        var front = rocket.FrontStage;
+        if (front != null)
         {
-            var parts = stage.Parts;
+            var parts = front.Parts;
             for (var i = 0; i < parts.Count; i++) lowest = MathF.Min(lowest, Along(parts[i], origin, forward));
         }
         _exhaust!.Position = origin + forward * (lowest - _nozzleDepth);
