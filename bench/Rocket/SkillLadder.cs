@@ -9,8 +9,9 @@ namespace Skywright.Bench.Rocket;
 /// shipped content (headless, fixed step). A script builds the rocket in the bay and presses BUILD; then one of the
 /// players below has the pointer until the result screen shows: no input at all, the finger held through the whole
 /// flight, random taps, the autopilot at skill 0.5 and 1, and the autopilot at skill 1 after a launch whose three
-/// shots all missed or all hit. The figure is the flight's distance (the saved best of a fresh save);
-/// a trailing * marks a won level (the winning gate or a landing).
+/// shots all missed or all hit. The figure is the flight's distance (the saved best of a fresh save); a trailing *
+/// marks a won level (the winning gate or a landing). Players that draw at random fly three times: their figure is
+/// the mean, with the share of wins.
 /// `dotnet run -c Release --project bench -- measure skill-ladder`
 /// </summary>
 public static class SkillLadder
@@ -23,6 +24,12 @@ public static class SkillLadder
     public static readonly Recipe Best10 = new("best by level 10 (Shield2, Fuel3, Engine3 / 2 Fuel3, Engine3)", ["Shield2", "Fuel3", "Engine3", "Fuel3", "Fuel3", "Engine3"]);
 
     public static readonly int[] Levels = [1, 3, 6, 10];
+
+    /// <summary>The seed of the game's random stream, which draws the courses' random slices: one course per level.</summary>
+    public const int CourseSeed = 7;
+
+    /// <summary>Flights of each player that draws at random (random taps, the autopilot at 0.5), averaged.</summary>
+    public const int NoisyRuns = 3;
 
     public enum Player { NoInput, HoldAlways, RandomTaps, Pilot05, Pilot1, Pilot1Missed, Pilot1Perfect }
 
@@ -53,8 +60,20 @@ public static class SkillLadder
                 table.Append("| ").Append(rocket.Name).Append(" | ").Append(level).Append(" |");
                 foreach (var player in Enum.GetValues<Player>())
                 {
-                    var (distance, won) = Fly(rocket, level, player, seed: 7);
-                    table.Append(' ').Append(distance.ToString(CultureInfo.InvariantCulture)).Append(won ? "*" : "").Append(" |");
+                    // The players that draw at random fly the course several times; the table shows the mean and how
+                    // many of the flights won.
+                    var runs = player is Player.RandomTaps or Player.Pilot05 ? NoisyRuns : 1;
+                    var sum = 0;
+                    var wins = 0;
+                    for (var run = 0; run < runs; run++)
+                    {
+                        var (distance, won) = Fly(rocket, level, player, CourseSeed, pilotSeed: 1 + run);
+                        sum += distance;
+                        if (won) wins++;
+                    }
+                    table.Append(' ').Append((sum / runs).ToString(CultureInfo.InvariantCulture));
+                    if (wins > 0) table.Append(runs == 1 ? "*" : $" ({wins}/{runs}*)");
+                    table.Append(" |");
                 }
                 table.AppendLine();
                 Console.Out.Flush();
@@ -63,7 +82,7 @@ public static class SkillLadder
     }
 
     /// <summary>One flight: the distance flown and whether the level was won.</summary>
-    public static (int distance, bool won) Fly(Recipe rocket, int level, Player player, int seed)
+    public static (int distance, bool won) Fly(Recipe rocket, int level, Player player, int seed, int pilotSeed)
     {
         var data = BenchContent.NewDataDirectory();
         using (var store = new PrefStore(data))
@@ -88,7 +107,7 @@ public static class SkillLadder
                     $"- drag: {{from: \"Canvas/Tray/Viewport/Content/Card {rocket.Column[row]}\", to: \"Grid/Cell 1,{row + 1}\", seconds: 0.5}}\n");
             script.Append("- tap: Canvas/Build Button\n");
             var bay = new ScenarioRunner(ScenarioScript.Parse(script.ToString(), "ladder"), new UIScriptTargetResolver());
-            var input = new LadderPlayer(bay, player, seed);
+            var input = new LadderPlayer(bay, player, pilotSeed);
             engine.InputSource = input;
             engine.Scenes.Load(0);
             for (var frame = 0; frame < 60 * 90; frame++)

@@ -15,6 +15,8 @@ public class CommandLineTests
             new LaunchOptions { Script = "scripts/first.yaml", DataDir = "/tmp/sky data", ContentDir = "content", Strict = true, Check = true }
         },
         { ["--dev", "--headless"], new LaunchOptions { Developer = true, Headless = true } },
+        { ["--autopilot", "0.5"], new LaunchOptions { Autopilot = 0.5f } },
+        { ["--autopilot=0"], new LaunchOptions { Autopilot = 0f } },
         { ["--screenshot", "out.png", "--width", "720", "--height", "1280"], new LaunchOptions { Screenshot = "out.png", Width = 720, Height = 1280 } },
         // The value of --scene may itself contain '='; only the first one splits a joined value.
         { ["--scene=a=b"], new LaunchOptions { Scene = "a=b" } },
@@ -54,6 +56,9 @@ public class CommandLineTests
     [InlineData(new[] { "--width", "0" }, "--width must be at least 1 pixel")]
     [InlineData(new[] { "--height", "-720" }, "--height must be at least 1 pixel")]
     [InlineData(new[] { "--headless", "--screenshot", "out.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--autopilot", "1.5" }, "--autopilot needs a number from 0 to 1, got '1.5'")]
+    [InlineData(new[] { "--autopilot", "good" }, "--autopilot needs a number from 0 to 1")]
+    [InlineData(new[] { "--autopilot", "NaN" }, "--autopilot needs a number from 0 to 1")]
     public void Rejects_bad_command_lines(string[] args, string expectedError)
     {
         var result = CommandLineParser.Parse(args);
@@ -76,6 +81,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "s.png")]
     [InlineData("--strict")]
     [InlineData("--dev")]
+    [InlineData("--autopilot", "1")]
     [InlineData("--width", "720")]
     [InlineData("--height", "1280")]
     [InlineData("--help")]

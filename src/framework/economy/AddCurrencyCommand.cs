@@ -9,6 +9,7 @@ public sealed class AddCurrencyCommand : Asset
     [Authored, RequiredField] IntEventSO onCurrencyChanged = null!;
 
     /// <summary>Sets the balance to balance + <paramref name="value"/> (held at the ends of the 32-bit range instead of wrapping), then raises <see cref="onCurrencyChanged"/> with the balance read afterwards (also when nothing changed).</summary>
+    [Callable]
     public void Execute(int value)
     {
         currencyService.Current = int.CreateSaturating((long)currencyService.CurrentValue + value);

@@ -10,6 +10,7 @@ public sealed class SetCoinsCommandSO : CommandWithDataSO<int>
     [Authored] IntWiredEvent? onExecute = new();
 
     /// <summary>Coins = <paramref name="data"/>; raises the channel, then the authored list, with the new amount.</summary>
+    [Callable]
     public override void Execute(int data)
     {
         coinService.Coins = data;

@@ -8,5 +8,6 @@ public class PlaySoundAction : Component
     [Authored] string soundName = "";
 
     /// <summary>Plays <see cref="soundName"/>; nothing in a scene without a sound manager.</summary>
+    [Callable]
     public void Execute() => ServiceContainer.Instance.GetFromScene<SoundMananger>()?.Play(soundName);
 }

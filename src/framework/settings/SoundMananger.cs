@@ -29,9 +29,11 @@ public class SoundMananger : Component
     }
 
     /// <summary>Starts the named sound from its beginning.</summary>
+    [Callable]
     public void Play(string soundName) => Find(soundName)?.source?.Play();
 
     /// <summary>Stores <paramref name="pitch"/> and <paramref name="volume"/> in the named sound, applies them and starts it.</summary>
+    [Callable]
     public void Play(string name, float pitch, float volume)
     {
         var s = Find(name);

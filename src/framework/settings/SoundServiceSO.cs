@@ -24,9 +24,11 @@ public class SoundServiceSO : Asset, IService
     }
 
     /// <summary>Plays <paramref name="audioClip"/> once at <see cref="Volume"/>, overlapping what plays.</summary>
+    [Callable]
     public void Play(AudioClip audioClip) => PlayOnce(audioClip, volume);
 
     /// <summary>Plays the asset's clip once at the asset's own volume.</summary>
+    [Callable]
     public void Play(AudioClipSO audioClip) => PlayOnce(audioClip.Clip, audioClip.Volume);
 
     void PlayOnce(AudioClip? clip, float level)

@@ -23,6 +23,7 @@ public sealed class BuyAstronautButton : AstronautButton, IAstronautDataHandler,
 
     protected override void OnClick() => _onRequestBuyAstronaut.Invoke(new AstronautEventData(_astronautData));
 
+    [Callable]
     public override void UpdateButton()
     {
         var show = !_astronautService.IsUnlocked(_astronautData);

@@ -19,6 +19,7 @@ public sealed class BuyAstronautCommandSO : CommandWithDataSO<AstronautEventData
     [Authored] AstronautWiredEvent _onSelectedAstronautEvent = new();
 
     /// <summary>A balance below the price does nothing and reports nothing.</summary>
+    [Callable]
     public override void Execute(AstronautEventData data)
     {
         var astronaut = data.astronautData ?? throw new ArgumentException("no astronaut to buy", nameof(data));

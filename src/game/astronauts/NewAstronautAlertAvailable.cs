@@ -17,6 +17,7 @@ public sealed class NewAstronautAlertAvailable : Component
     /// <summary>When enabled.</summary>
     protected override void OnEnable() => CheckAlert();
 
+    [Callable]
     public void CheckAlert()
     {
         var balance = _currencyService.CurrentValue;

@@ -14,6 +14,7 @@ public sealed class SelectAstronautButton : AstronautButton
 
     protected override void OnClick() => _onSelect.Invoke(new AstronautEventData(_astronautData));
 
+    [Callable]
     public override void UpdateButton()
     {
         var show = _astronautService.IsUnlocked(_astronautData);

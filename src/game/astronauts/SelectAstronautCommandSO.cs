@@ -13,6 +13,7 @@ public sealed class SelectAstronautCommandSO : CommandWithDataSO<AstronautEventD
     /// <summary>Raised with the selected astronaut.</summary>
     [Authored] AstronautWiredEvent _onSelectedAstronautEvent = new();
 
+    [Callable]
     public override void Execute(AstronautEventData data)
     {
         var astronaut = data.astronautData ?? throw new ArgumentException("no astronaut to select", nameof(data));

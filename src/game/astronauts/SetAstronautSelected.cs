@@ -23,9 +23,11 @@ public sealed class SetAstronautSelected : Component
     protected override void OnEnable() => SelectAstronaut(_astronautService.GetSelected());
 
     /// <summary>Bound in content to the astronaut-selected channel.</summary>
+    [Callable]
     public void SetAstronautByEvent(AstronautEventData data) => SelectAstronaut(data.astronautData);
 
     /// <summary>Plays the move animation of the shown figure, if any.</summary>
+    [Callable]
     public void Move()
     {
         if (Exists(_selected)) _selected!.AnimationMove();

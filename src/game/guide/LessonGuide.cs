@@ -122,8 +122,10 @@ public sealed partial class LessonGuide : Component
 
     static bool AfterLessonsDone(LessonSO lesson)
     {
-        foreach (var before in lesson.After)
-            if (before != null && !before.IsDone) return false;
+        // By index: a foreach over the interface would allocate its enumerator every frame.
+        var after = lesson.After;
+        for (var i = 0; i < after.Count; i++)
+            if (after[i] is { } before && !before.IsDone) return false;
         return true;
     }
 

@@ -20,6 +20,7 @@ public sealed class ScenarioIconsView : Component
     public ScenarioChangeEventArgs Last { get; private set; }
 
     /// <summary>When the announcement arrives (the framework state became READY).</summary>
+    [Callable]
     public void Show(ScenarioChangeEventArgs args)
     {
         Last = args;

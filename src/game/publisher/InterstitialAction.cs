@@ -35,6 +35,7 @@ public sealed class InterstitialAction : Component
     public bool IsWaiting => _waiting;
 
     /// <summary>Asks for the advertisement; a request while one it asked for still shows is ignored.</summary>
+    [Callable]
     public void Show()
     {
         if (_waiting) return;

@@ -92,6 +92,7 @@ public class PelloraManager : Component
     /// shows its no-connection pop-up, and when that closes the check runs again, so play starts once the
     /// connection is back.
     /// </summary>
+    [Callable]
     public void CheckForConnectionToPlay()
     {
         var core = PublisherSdk.Core;

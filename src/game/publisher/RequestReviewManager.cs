@@ -11,5 +11,6 @@ public class RequestReviewManager : Component
     readonly RequestReviewService requestService = ServiceContainer.Instance.GetSingle<RequestReviewService>();
 
     /// <summary>Records the request when the current level is greater than <see cref="minLevel"/>.</summary>
+    [Callable]
     public void Request() => requestService.RequestReview(minLevel);
 }

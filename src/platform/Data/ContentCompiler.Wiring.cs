@@ -62,14 +62,20 @@ internal sealed partial class ContentCompiler
 
         var needsArgument = false;
         var takesNone = false;
+        var notCallable = false;
         foreach (var (targetType, plan) in candidates)
         {
-            var result = ResolveMethod(targetType, name, argNode, payload, s, ref needsArgument, ref takesNone, out var failed);
+            var result = ResolveMethod(targetType, name, argNode, payload, s, ref needsArgument, ref takesNone, ref notCallable, out var failed);
             if (failed) return null;
             if (result is { } r) return new WiredCallPlan(plan, r.factory, r.argument, $"{target} → {targetType.Name}.{name}");
         }
         var owner = candidates.Count == 1 ? candidates[0].type.Name
             : $"'{target}' (searched {string.Join(", ", candidates.Select(c => c.type.Name).Distinct())})";
+        if (notCallable && !needsArgument && !takesNone)
+        {
+            s.Error(callNode, $"{owner} does not offer '{name}' to content: a call may use only methods and properties marked [Callable]");
+            return null;
+        }
         var detail = argNode != null && takesNone ? ": it takes no argument" : needsArgument ? ": it needs an 'arg'" : "";
         s.Error(callNode, $"{owner} has no method '{name}' that a call can use{detail}");
         return null;
@@ -122,7 +128,7 @@ internal sealed partial class ContentCompiler
     /// <paramref name="failed"/> is set after reporting an argument that converts to no overload.
     /// </summary>
     (CallBridges.Factory factory, ValuePlan? argument)? ResolveMethod(Type type, string name, YamlNode? argNode, Type? payload,
-        CompileScope s, ref bool needsArgument, ref bool takesNone, out bool failed)
+        CompileScope s, ref bool needsArgument, ref bool takesNone, ref bool notCallable, out bool failed)
     {
         failed = false;
         var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
@@ -130,9 +136,16 @@ internal sealed partial class ContentCompiler
                         && !m.ReturnType.IsByRef && !m.ReturnType.IsPointer && !m.ReturnType.IsByRefLike
                         && m.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !p.ParameterType.IsByRefLike && !p.IsOut))
             .ToList();
+        var found = methods.Count;
+        methods.RemoveAll(m => !Attribute.IsDefined(m, typeof(CallableAttribute), inherit: true));
         if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { } property && property.GetSetMethod() is { } setter
             && setter.GetParameters().Length == 1 && !methods.Contains(setter))
-            methods.Add(setter);
+        {
+            found++;
+            if (Attribute.IsDefined(property, typeof(CallableAttribute), inherit: true)) methods.Add(setter);
+        }
+        // Content reaches only what a type offers to it: a public member without the mark is not a call target.
+        if (found > 0 && methods.Count == 0) notCallable = true;
         var withOne = methods.Where(m => m.GetParameters().Length == 1).OrderBy(m => Rank(m.GetParameters()[0].ParameterType)).ToList();
         var withNone = methods.Where(m => m.GetParameters().Length == 0).ToList();
 

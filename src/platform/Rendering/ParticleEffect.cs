@@ -85,6 +85,7 @@ public sealed class ParticleEffect : Renderer
     public float PlaybackTime => _time;
 
     /// <summary>Starts playing from the beginning; does nothing while already emitting.</summary>
+    [Callable]
     public void Play()
     {
         _autoStartDone = true;
@@ -111,6 +112,7 @@ public sealed class ParticleEffect : Renderer
     public void Clear() { _count = 0; }
 
     /// <summary>Emits <paramref name="count"/> particles at once (whether playing or not).</summary>
+    [Callable]
     public void Emit(int count)
     {
         EnsureArrays();

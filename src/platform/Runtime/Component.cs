@@ -30,6 +30,7 @@ public abstract class Component
     public bool IsDestroyed => Destroyed;
 
     /// <summary>Whether this component takes part in callbacks; disabling runs <see cref="OnDisable"/>.</summary>
+    [Callable]
     public bool Enabled
     {
         get => _enabled;

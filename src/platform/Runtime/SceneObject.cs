@@ -89,6 +89,7 @@ public sealed partial class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    [Callable]
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

@@ -12,6 +12,7 @@ public sealed class CanvasGroup : Component
 
     /// <summary>Opacity 0..1 multiplied into every graphic of the subtree.</summary>
     [Authored]
+    [Callable]
     public float Alpha { get => _alpha; set => _alpha = Mathx.Clamp01(value); }
 
     /// <summary>When false, buttons, sliders and toggles of the subtree do not react (they show their disabled tint).</summary>

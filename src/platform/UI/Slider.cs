@@ -33,6 +33,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     /// <summary>The value, clamped to the range (and rounded with <see cref="WholeNumbers"/>); a change raises <see cref="OnValueChanged"/>.</summary>
     [Authored]
+    [Callable]
     public float Value
     {
         get => Clamp(_value);

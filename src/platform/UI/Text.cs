@@ -34,6 +34,7 @@ public sealed class Text : Graphic
     public static void InvalidateLayouts() => _measurerVersion++;
 
     /// <summary>The text shown; null counts as empty.</summary>
+    [Callable]
     [Authored] public string Value { get => _value; set => _value = value ?? ""; }
     /// <summary>Font size, canvas units.</summary>
     [Authored(Min = 0, Max = 2000)] public float FontSize { get; set; } = 36f;

@@ -8,6 +8,7 @@ public sealed class DropCatcher : Component
 {
     public List<DropEventData> Drops { get; } = new();
 
+    [Callable]
     public void Take(DropEventData data) => Drops.Add(data);
 }
 

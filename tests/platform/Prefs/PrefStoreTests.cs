@@ -312,9 +312,14 @@ public sealed class PrefStoreTests
         first.Commit();
 
         // The second store reads the first one's journal, and its own quit must not delete it.
+        string secondTemp;
         using (var second = new PrefStore(dir.Path, warnings.Add))
+        {
             Assert.Equal(1, second.GetInt("a"));
-        Assert.Empty(dir.TempFiles());
+            secondTemp = second.TempPath!;
+        }
+        // The first store's background rewrite may be under way: only the second's own temporary file must be gone.
+        Assert.False(File.Exists(secondTemp));
 
         first.SetInt("a", 2);
         first.Commit();

@@ -16,6 +16,7 @@ public class EventListener : Component
     public void Enable() => eventToListen.Subscribe(onTrigged.Invoke);
 
     /// <summary>Removes one subscription of the authored list from the channel.</summary>
+    [Callable]
     public void Disable() => eventToListen?.Unsubscribe(onTrigged.Invoke);
 
     /// <summary>At creation.</summary>

@@ -23,6 +23,7 @@ public abstract class EventSO : Asset, IEvent, IRaisedSignal
     }
 
     /// <summary>Runs every subscriber, in order, over the list as it was when the dispatch began.</summary>
+    [Callable]
     public void Dispatch()
     {
         var list = _onDispatch.Current;

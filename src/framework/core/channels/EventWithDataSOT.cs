@@ -14,6 +14,7 @@ public abstract class EventWithDataSO<T> : Asset, IEvent<T>, IRaisedSignal
         remove => _onDispatch.Remove(value);
     }
 
+    [Callable]
     public void Dispatch(T data)
     {
         var list = _onDispatch.Current;

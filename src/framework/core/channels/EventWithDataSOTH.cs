@@ -23,6 +23,7 @@ public abstract class EventWithDataSO<T, H> : Asset, IEvent<T>, IRaisedSignal wh
         remove => _onDispatch.Remove(value);
     }
 
+    [Callable]
     public void Dispatch(T data)
     {
         var list = _onDispatch.Current;

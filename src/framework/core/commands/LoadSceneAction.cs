@@ -6,5 +6,6 @@ namespace Tandemo;
 public class LoadSceneAction : Component
 {
     /// <summary>Loads the scene named <paramref name="name"/> in place of the current one (at the end of the frame when called during one).</summary>
+    [Callable]
     public void Load(string name) => Scenes.Load(name);
 }

@@ -15,6 +15,7 @@ public class GameStateManager : Component
     public GameState GameState { get; private set; } = GameState.LOADING;
 
     /// <summary>Stores <paramref name="state"/> and tells the observers; setting the current state again tells nobody.</summary>
+    [Callable]
     public void SetState(GameState state)
     {
         if (state == GameState) return;

@@ -22,6 +22,7 @@ public partial class ConditionalLevelExecuter : Component
     }
 
     /// <summary>Checks the conditions in order; at the first that fails runs <see cref="_onFail"/>, else <see cref="_onExecute"/>.</summary>
+    [Callable]
     public void Run()
     {
         var sets = _comparations ?? [];

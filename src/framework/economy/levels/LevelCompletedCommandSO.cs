@@ -8,6 +8,7 @@ public class LevelCompletedCommandSO : CommandSO
     [Authored] LevelServiceSO _levelService = null!;
     [Authored] AnalyticsServiceSO _analyticsService = null!;
 
+    [Callable]
     public override void Execute()
     {
         var score = ServiceContainer.Instance.GetSingle<ScoreService>().Score;

@@ -8,5 +8,6 @@ public class LevelFailCommandSO : CommandSO
     [Authored, RequiredField] LevelServiceSO _levelService = null!;
     [Authored, RequiredField] AnalyticsServiceSO _analyticsService = null!;
 
+    [Callable]
     public override void Execute() => _analyticsService.GameFinished(_levelService.CurrentLevel, false, 0);
 }

@@ -20,6 +20,7 @@ public class LevelServiceSO : Asset, IService
     /// The stored counter, or the starter level when none was stored; writing stores it at once. A saved level
     /// below 1 (below 0 for a counter that starts at 0) means nothing and is repaired to that lowest value.
     /// </summary>
+    [Callable]
     public int CurrentLevel
     {
         get => Prefs.GetInt(LevelKey, _starterLevel, Math.Min(_starterLevel, 1), int.MaxValue);
@@ -37,6 +38,7 @@ public class LevelServiceSO : Asset, IService
     /// Adds one to the stored counter (read, add, write). The highest counter stays where it is instead of
     /// wrapping to a negative level, which would read as no level at all.
     /// </summary>
+    [Callable]
     public void Increment()
     {
         var level = CurrentLevel;

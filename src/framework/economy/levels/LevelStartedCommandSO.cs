@@ -8,5 +8,6 @@ public class LevelStartedCommandSO : CommandSO
     [Authored, RequiredField] LevelServiceSO _levelService = null!;
     [Authored, RequiredField] AnalyticsServiceSO _analyticsService = null!;
 
+    [Callable]
     public override void Execute() => _analyticsService.GameStarted(_levelService.CurrentLevel);
 }

@@ -6,6 +6,7 @@ namespace Tandemo;
 public class SceneLoaderServiceSO : Asset, IService
 {
     /// <summary>Loads the running scene again by its name.</summary>
+    [Callable]
     public void Reload() => Scenes.Load(SceneLoader.ActiveSceneName());
 
     /// <summary>Loads the scene of that name in place of the current one.</summary>

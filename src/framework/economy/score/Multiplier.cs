@@ -31,6 +31,9 @@ public class Multiplier : Component
         set => multipler = value;
     }
 
+    /// <summary>The multiplier it sets when the player passes.</summary>
+    public MultiplierServiceSO Service => _multiplierService;
+
     public bool WinOnTouch
     {
         get => winOnTouch;

@@ -7,5 +7,6 @@ public class PSControl : Component
 {
     [Authored] ParticleEffect? dustParticleSystem;
 
+    [Callable]
     public void PlayParticleSystem() => dustParticleSystem?.Play();
 }

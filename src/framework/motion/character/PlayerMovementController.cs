@@ -17,6 +17,7 @@ public class PlayerMovementController : Component
     TouchInputManager? inputManager;
 
     /// <summary>Writing switches this component and every composition on the object on or off.</summary>
+    [Callable]
     public bool TurnOn
     {
         get => turnOn;

@@ -27,6 +27,7 @@ public class CountUpText : Component
     public bool IsCounting => _running;
 
     /// <summary>Starts counting up to the number the text shows now; a text without a number is left alone.</summary>
+    [Callable]
     public void Play()
     {
         var value = _text.Value ?? "";

@@ -29,6 +29,7 @@ public class IntTextView : Component
     }
 
     /// <summary>Shows prefix, value + offset, suffix.</summary>
+    [Callable]
     public void SetText(int value)
     {
         Prebuild();
@@ -39,5 +40,6 @@ public class IntTextView : Component
     }
 
     /// <summary>Shows the asset's current value, as <see cref="SetText(int)"/>.</summary>
+    [Callable]
     public void SetText(IntValueStateSO value) => SetText(value.Value);
 }

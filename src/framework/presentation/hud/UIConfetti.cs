@@ -57,6 +57,7 @@ public class UIConfetti : Component
     }
 
     /// <summary>Throws every piece up from across the object's rectangle.</summary>
+    [Callable]
     public void Play()
     {
         var width = (Owner.RectTransform?.Rect.Width ?? 800f) * 0.5f;

@@ -35,6 +35,7 @@ public abstract class ATween : Component
     /// <see cref="onComplete"/> in place of any that <see cref="GetTween"/> set. Does nothing once stopped.
     /// A tween from an earlier call that still runs goes on.
     /// </summary>
+    [Callable]
     public virtual void Play()
     {
         if (stopped) return;
@@ -43,6 +44,7 @@ public abstract class ATween : Component
     }
 
     /// <summary>Stops the component for good and kills the latest tween without completing it.</summary>
+    [Callable]
     public virtual void Stop()
     {
         stopped = true;

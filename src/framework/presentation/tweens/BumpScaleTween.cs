@@ -20,6 +20,7 @@ public class BumpScaleTween : Component
     [Authored] protected internal WiredEvent onCompleted = new();
 
     /// <summary>Remembers the local scale and starts the punch.</summary>
+    [Callable]
     public void Play()
     {
         var t = target;

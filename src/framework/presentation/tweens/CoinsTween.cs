@@ -27,9 +27,11 @@ public class CoinsTween : Component
     public Sequence LastEffect { get; private set; }
 
     /// <summary>Plays the effect from the world position of <paramref name="start"/>.</summary>
+    [Callable]
     public void Play(Transform start) => Play(start.Position);
 
     /// <summary>Plays the effect from <paramref name="startPosition"/> (world). An earlier effect still running goes on.</summary>
+    [Callable]
     public void Play(Vec3 startPosition)
     {
         var spread = (Engine.Current?.ScreenWidth ?? 1080) * 0.2f;

@@ -17,14 +17,18 @@ public class ScaleTween : Component
     [Authored(Min = 0, Max = 3600)] protected internal float delay;
     /// <summary>Raised when the scaling has ended.</summary>
     [Authored] protected internal WiredEvent onCompleted = new();
+    /// <summary>Run on real time: a window that opens while the game is paused (time scale 0) still scales in.</summary>
+    [Authored] protected internal bool unscaledTime;
 
     Action? _raiseCompleted;
 
     /// <summary>Starts the scaling; one that is still running goes on beside it.</summary>
+    [Callable]
     public void Play()
     {
         var t = Tweens.Scale(target, scale, time).SetEase(ease).SetDelay(delay)
             .OnComplete(_raiseCompleted ??= RaiseCompleted);
+        if (unscaledTime) t.SetUpdate(TweenUpdate.Unscaled);
         if (from) t.From();
     }
 

@@ -65,6 +65,7 @@ public sealed class DragPartHandler : Component
     /// A card was pulled out of the tray: its unit is created from the card's template, named after the template
     /// (the tray knows returning units by that name) and taken into the hand.
     /// </summary>
+    [Callable]
     public void SetSelected(DragPartEventData data)
     {
         var blueprint = data.partCard.DraggablePartBlueprint;
@@ -74,6 +75,7 @@ public sealed class DragPartHandler : Component
     }
 
     /// <summary>Takes <paramref name="draggable"/> into the hand (in place of any unit held, which stays where it is), selects it and announces it.</summary>
+    [Callable]
     public void SetSelected(Draggable draggable)
     {
         RestoreLayers();

@@ -28,6 +28,7 @@ public sealed class BuyFactoryPartButton : Component, IPriceTag
     /// <summary>The factory always has a next part.</summary>
     public bool ReadyToBuy => true;
 
+    [Callable]
     public void UpdateButton()
     {
         var price = _factoryPartsService.Next.price;

@@ -17,6 +17,7 @@ public sealed class BuyFactoryPartCommandSO : CommandSO
     /// <summary>Raised with the bought card after the price; wired to the new-card channel.</summary>
     [Authored] PartCardWiredEvent _onBuildNewPart = new();
 
+    [Callable]
     public override void Execute()
     {
         if (_currencyService.CurrentValue < _factoryPartsService.Next.price) return;

@@ -16,5 +16,6 @@ public sealed class NewPartAlertAvailable : Component
     /// <summary>When enabled.</summary>
     protected override void OnEnable() => CheckAlert();
 
+    [Callable]
     public void CheckAlert() => _onNewPartAvailable.Invoke(_currencyService.CurrentValue >= _factoryPartsService.Next.price);
 }

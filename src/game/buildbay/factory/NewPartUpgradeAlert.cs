@@ -19,6 +19,7 @@ public sealed class NewPartUpgradeAlert : Component
     /// <summary>When enabled.</summary>
     protected override void OnEnable() => CheckAlert();
 
+    [Callable]
     public void CheckAlert()
     {
         var available = false;

@@ -20,6 +20,7 @@ public sealed class MergePartsButton : Component, IPriceTag
     string _shownText = "";
 
     /// <summary>Whether the merge area is ready; written through wiring, read by <see cref="UpdateButton"/>.</summary>
+    [Callable]
     public bool Interactable { get; set; }
 
     /// <summary>The merge price.</summary>
@@ -36,6 +37,7 @@ public sealed class MergePartsButton : Component, IPriceTag
     protected override void OnEnable() => UpdateButton();
 
     /// <summary>Shows the price as a decimal integer and sets the button interactable when ready and affordable.</summary>
+    [Callable]
     public void UpdateButton()
     {
         var price = _mergePartsService.Price;

@@ -19,6 +19,7 @@ public sealed class MergePartsCommandSO : CommandWithDataSO<PartSystemSO>
     /// <summary>Raised with the result card after a booked merge, after <see cref="_onBuyMerge"/>.</summary>
     [Authored] PartCardWiredEvent _onMerge = new();
 
+    [Callable]
     public override void Execute(PartSystemSO data)
     {
         // Read before the merge count grows: this is the price charged.

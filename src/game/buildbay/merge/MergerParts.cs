@@ -34,6 +34,7 @@ public sealed class MergerParts : Component
     [Authored] PartSystemWiredEvent _onMerge = new();
 
     /// <summary>Raises <see cref="_onReadyToMerge"/> with the readiness. Wired to content changes of the merge area.</summary>
+    [Callable]
     public void RequestIfIsReady() => _onReadyToMerge.Invoke(Check());
 
     /// <summary>
@@ -42,6 +43,7 @@ public sealed class MergerParts : Component
     /// once <see cref="_onMerge"/> returns, for example because money was short), the parts go back where they were
     /// and nothing is destroyed, so the area and the stock stay consistent.
     /// </summary>
+    [Callable]
     public void TryMerge()
     {
         if (!Check()) return;
@@ -80,6 +82,7 @@ public sealed class MergerParts : Component
     /// position zero for 10 seconds, then empties the merge area (without destroying the source parts, which
     /// <see cref="TryMerge"/> destroys).
     /// </summary>
+    [Callable]
     public void UpdateMerge(PartCardEventData data)
     {
         var shown = SceneObject.Instantiate(data.partCard.DraggablePartBlueprint, _newPartParent);

@@ -49,6 +49,7 @@ public sealed class BuyRowButton : Component, IPriceTag
     /// Shows the price in the general decimal form and sets the button interactable when the price is at most the
     /// balance. Once every row is bought the button is no longer interactable (a purchase would open nothing).
     /// </summary>
+    [Callable]
     public void UpdateText()
     {
         var price = _slotsAvailablesService.Price;

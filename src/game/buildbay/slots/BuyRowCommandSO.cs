@@ -16,6 +16,7 @@ public sealed class BuyRowCommandSO : CommandSO
     /// <summary>Raised with −price after a purchase.</summary>
     [Authored] IntWiredEvent _onBuyRow = new();
 
+    [Callable]
     public override void Execute()
     {
         if (_slotsAvailablesService.AchieveMaxRow) return;

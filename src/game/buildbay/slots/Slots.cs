@@ -126,6 +126,7 @@ public sealed partial class Slots : Component, IEnumerable<Slot>
     }
 
     /// <summary>Wired to the drop channel: places the dropped unit (see <see cref="Set"/>).</summary>
+    [Callable]
     public void Check(DropEventData data) => Set(data);
 
     /// <summary>
@@ -150,6 +151,7 @@ public sealed partial class Slots : Component, IEnumerable<Slot>
     /// availability so that a row just bought can take parts at once. Runs at creation (locks and marker only)
     /// and is wired to run after a row is bought. Does nothing on an unmanaged grid.
     /// </summary>
+    [Callable]
     public void UpdateGridLockPosition()
     {
         if (_allAvailable) return;

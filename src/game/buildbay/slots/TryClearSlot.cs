@@ -16,6 +16,7 @@ public sealed class TryClearSlot : Component
             ?? throw new InvalidOperationException($"{DescribeForLog()} needs a Slot on the same object");
 
     /// <summary>For each item of the released unit, in order: when this slot's top record holds the item's part, pops it.</summary>
+    [Callable]
     public void TryClearByReleasePartEventData(ReleasePartEventData data)
     {
         var unit = data.draggalbe;

@@ -8,5 +8,6 @@ public sealed class AddAvailablePartCommandSO : CommandWithDataSO<PartCardEventD
 {
     [Authored] AvailablePartsServiceSO _availablePartsService = null!;
 
+    [Callable]
     public override void Execute(PartCardEventData data) => _availablePartsService.Add(data.partCard);
 }

@@ -87,6 +87,7 @@ public sealed class CardsTrayMounterUI : Component
     /// taken out of the tray and are still out: they count against their card, so a rebuild after a purchase or a
     /// merge does not offer them a second time.
     /// </summary>
+    [Callable]
     public void RenewTray()
     {
         var stock = _availablePartsServiceSO.GetAvailableParts().ToArray();
@@ -148,6 +149,7 @@ public sealed class CardsTrayMounterUI : Component
     }
 
     /// <summary>A card was pulled out (wired to the card-drag channel): its count goes down; at 0 the widget locks.</summary>
+    [Callable]
     public void RemoveCard(DragPartEventData data)
     {
         for (var i = 0; i < _partCardUIsAvailable.Count; i++)
@@ -166,6 +168,7 @@ public sealed class CardsTrayMounterUI : Component
     /// name goes up, unlocking a widget at 0 first. With a return flight the card shows the new count when the
     /// part has flown back to it.
     /// </summary>
+    [Callable]
     public void AddCard(ReleasePartEventData data)
     {
         var unit = data.draggalbe;

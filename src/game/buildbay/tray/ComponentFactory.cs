@@ -20,6 +20,7 @@ public sealed class ComponentFactory : Component
     public Draggable? Part => _part;
 
     /// <summary>Shows the unit of <paramref name="data"/>'s card in place of the one on show.</summary>
+    [Callable]
     public void BuildByEvent(PartCardEventData data)
     {
         Release();

@@ -13,6 +13,7 @@ public sealed class SetupInitialAvailableParts : Component
     /// <summary>The starting stock, one card per entry; repeats give more of a card.</summary>
     [Authored] PartCardSO[] _availables = Array.Empty<PartCardSO>();
 
+    [Callable]
     public void Setup()
     {
         _availablePartsService.Initialize();

@@ -57,6 +57,7 @@ public sealed class NeedMoreCoins : Component
     }
 
     /// <summary>The control was tapped while it could not be pressed: says why and shakes it.</summary>
+    [Callable]
     public void Explain()
     {
         string text;

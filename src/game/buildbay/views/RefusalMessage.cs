@@ -49,6 +49,7 @@ public sealed class RefusalMessage : Component
     }
 
     /// <summary>Shows why <paramref name="data"/>'s part was refused.</summary>
+    [Callable]
     public void Show(DropRefusalEventData data)
     {
         var text = _reasons.Text(data.refusal);

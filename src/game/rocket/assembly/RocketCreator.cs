@@ -50,6 +50,7 @@ public sealed partial class RocketCreator : Component
     /// with an empty slot above it whose slot does not start with a joint, or any error on the way), takes the parts
     /// off the grid, puts the hab back in its cell and raises <see cref="_onFail"/>. Bound in content.
     /// </summary>
+    [Callable]
     public void Create()
     {
         _stages.Clear();
@@ -209,17 +210,17 @@ public sealed partial class RocketCreator : Component
     void CheckHanging()
     {
         for (var x = _slots.GridColumns - 1; x >= 0; x--)
-        for (var y = _slots.GridRows - 1; y >= 0; y--)
-        {
-            var slot = _slots.GetSlot(x, y);
-            var top = slot.SlotContent;
-            if (top?.Content == null || top.Content.Type == PartType.Hab) continue;
-            if (y == 0) throw new InvalidOperationException($"a {top.Content.Type} part in the top row");
-            PartSlotContent? first = null;
-            foreach (var record in slot) first = record;
-            if (_slots.GetSlot(x, y - 1).IsEmpty && first!.Content.Type != PartType.Joint)
-                throw new InvalidOperationException($"nothing above the {top.Content.Type} part at ({x}, {y})");
-        }
+            for (var y = _slots.GridRows - 1; y >= 0; y--)
+            {
+                var slot = _slots.GetSlot(x, y);
+                var top = slot.SlotContent;
+                if (top?.Content == null || top.Content.Type == PartType.Hab) continue;
+                if (y == 0) throw new InvalidOperationException($"a {top.Content.Type} part in the top row");
+                PartSlotContent? first = null;
+                foreach (var record in slot) first = record;
+                if (_slots.GetSlot(x, y - 1).IsEmpty && first!.Content.Type != PartType.Joint)
+                    throw new InvalidOperationException($"nothing above the {top.Content.Type} part at ({x}, {y})");
+            }
     }
 
     // A failed build leaves nothing of itself: the hab is taken out of the rocket copy and put back in its cell; the

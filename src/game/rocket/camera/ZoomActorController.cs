@@ -30,6 +30,7 @@ public sealed class ZoomActorController : Component
     }
 
     /// <summary>Moves the rig, with the default easing, to the zoom for the bought rows (the stored row count, else the initial one).</summary>
+    [Callable]
     public void Zoom()
     {
         if (_slotsAvailablesService == null) return;

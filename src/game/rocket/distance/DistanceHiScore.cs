@@ -25,6 +25,7 @@ public class DistanceHiScore : Component
     }
 
     /// <summary>Offers a distance to the record: a greater one is stored at once; the first in this life is announced.</summary>
+    [Callable]
     public void SetDistanceValue(int distance)
     {
         if (_distanceService.Distance >= distance) return;

@@ -17,6 +17,7 @@ public sealed class DistanceScore : Component
     public int Scored => _scored;
 
     /// <summary>Offers a distance: only a greater one than before adds, by the difference.</summary>
+    [Callable]
     public void SetDistance(int distance)
     {
         if (distance <= _scored) return;

@@ -47,6 +47,7 @@ public sealed class FlightGhost : Component
     protected override void Start() => ShowSaved();
 
     /// <summary>A rocket lifts off: its path is recorded from here.</summary>
+    [Callable]
     public void Begin()
     {
         _count = 0;
@@ -58,6 +59,7 @@ public sealed class FlightGhost : Component
     }
 
     /// <summary>The flight is over: its last point is taken, and its path saved next frame if it made a new record.</summary>
+    [Callable]
     public void End()
     {
         if (!_recording) return;

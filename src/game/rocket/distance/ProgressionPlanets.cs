@@ -19,6 +19,7 @@ public class ProgressionPlanets : Component
     protected override void OnEnable() => Show();
 
     /// <summary>Pictures (level − 1) mod n and level mod n; bound in content to each level's start too.</summary>
+    [Callable]
     public void Show()
     {
         if (_levelService != null) _currentLevel.Value = _levelService.CurrentLevel;

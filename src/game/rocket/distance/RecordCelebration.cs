@@ -29,9 +29,11 @@ public sealed class RecordCelebration : Component
     public bool Celebrated { get; private set; }
 
     /// <summary>A flight starts: the record as it stands is the one to beat.</summary>
+    [Callable]
     public void Begin() => _bestAtStart = _distanceService.Distance;
 
     /// <summary>The result screen opens: celebrates when the flight beat an earlier record.</summary>
+    [Callable]
     public void Show()
     {
         var best = _distanceService.Distance;

@@ -12,5 +12,6 @@ public class SetDistanceCashCommandSO : CommandWithDataSO<int>
     [Authored, RequiredField] CoinServiceSO _coinServiceSO = null!;
 
     /// <summary>The held cash becomes factor × distance, halves rounded to the even neighbour.</summary>
+    [Callable]
     public override void Execute(int data) => _coinServiceSO.Coins = Mathx.RoundToEven(_factor * data);
 }

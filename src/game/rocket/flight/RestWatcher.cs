@@ -31,6 +31,7 @@ public sealed class RestWatcher : Component
     public bool IsWatching => _watching;
 
     /// <summary>Starts watching the current rocket; a watch already running or done goes on as it is.</summary>
+    [Callable]
     public void Watch()
     {
         if (_watching) return;

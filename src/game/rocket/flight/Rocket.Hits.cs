@@ -58,6 +58,7 @@ public sealed partial class Rocket
     /// then <see cref="_onStageFail"/>. The flight ends once: after a fall or a landing this does nothing (a crash
     /// into the ground ends it while a boost window is still open, and that window's end asks for the fall again).
     /// </summary>
+    [Callable]
     public void Fall()
     {
         if (_ended) return;
@@ -78,6 +79,7 @@ public sealed partial class Rocket
     /// The rocket met the ground: while it still flies, <see cref="_onCrash"/> is raised and it falls (<see cref="Fall"/>);
     /// a rocket that has already fallen or landed only lies there, and nothing happens.
     /// </summary>
+    [Callable]
     public void Crash()
     {
         if (_ended) return;

@@ -183,6 +183,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     /// The efficiency in [0, 1]: setting it clamps the value and derives the fuel consumption factor and the thrust
     /// and steering factor from their ranges (by default 1.25 and 0.75 at 0, 1 and 1 at 1).
     /// </summary>
+    [Callable]
     public float Efficiency
     {
         get => _efficiency;

@@ -48,6 +48,7 @@ public sealed class HeatSensor : Component
     }
 
     /// <summary>Switches between heating (true) and cooling (false); cooling starts at the fraction the heat reached.</summary>
+    [Callable]
     public void SetWarmingUpState(bool status)
     {
         if (status == _warmingUp) return;

@@ -36,6 +36,7 @@ public sealed class NearMissDetector : Component
     }
 
     /// <summary>Cancels every pending near-miss check (the obstacles stay handled).</summary>
+    [Callable]
     public void Reset() => StopAllCoroutines();
 
     /// <summary>Each frame: examines the first obstacle found in the sphere; a passed one starts a delayed check.</summary>

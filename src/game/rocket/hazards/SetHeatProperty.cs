@@ -12,6 +12,7 @@ public sealed class SetHeatProperty : Component
     [Authored] Material[] _materials = [];
 
     /// <summary>Sets "_Heat" to <paramref name="value"/> on each material, in order.</summary>
+    [Callable]
     public void SetValue(float value)
     {
         if (_materials == null) return;

@@ -65,6 +65,7 @@ public sealed class LauncherBarUI : Component
     }
 
     /// <summary>Starts draining from the current value, unless a drain is running or finished.</summary>
+    [Callable]
     public void Play()
     {
         if (IsHeld) return;
@@ -74,6 +75,7 @@ public sealed class LauncherBarUI : Component
     }
 
     /// <summary>Takes one shot at the bar's current value.</summary>
+    [Callable]
     public void TakeShot()
     {
         switch (_shot)

@@ -43,6 +43,7 @@ public sealed class LauncherTextUI : Component
     public int Waiting => _count;
 
     /// <summary>Shows <paramref name="text"/> (at once, or once the text on screen has been read), then raises <see cref="_onShow"/>.</summary>
+    [Callable]
     public void Show(string text)
     {
         text ??= "";

@@ -45,6 +45,7 @@ public sealed class RocketLauncher : Component
     /// Launches the rocket on <paramref name="go"/>; nothing happens when the object carries no rocket.
     /// A rocket whose front stage is not OK falls instead, no sequence plays, and <see cref="_onLaunchRefused"/> follows.
     /// </summary>
+    [Callable]
     public void Launch(SceneObject go)
     {
         var rocket = go?.GetComponent<Rocket>();

@@ -58,6 +58,7 @@ public sealed partial class RocketLauncherBooster : Component
     }
 
     /// <summary>Judges one shot at bar value <paramref name="value"/>; shots after the last target are ignored.</summary>
+    [Callable]
     public void TryBoost(float value)
     {
         var count = _launchStages.Length;

@@ -38,12 +38,15 @@ public sealed class EngineExhaust : Component
     public bool IsBurning => _burning;
 
     /// <summary>The lift-off burns until <see cref="EndLiftOff"/>, whatever the throttle.</summary>
+    [Callable]
     public void LiftOff() => _liftOff = true;
 
     /// <summary>The lift-off is over: from now on the throttle decides.</summary>
+    [Callable]
     public void EndLiftOff() => _liftOff = false;
 
     /// <summary>A stage came off: the puff and the debris play at the new bottom next frame.</summary>
+    [Callable]
     public void Separate() => _separationPending = true;
 
     /// <summary>After every Update: follows the rocket's bottom and switches the flame and smoke with the throttle.</summary>
@@ -68,16 +71,18 @@ public sealed class EngineExhaust : Component
         }
     }
 
-    // The exhaust point: below the lowest dock point of the hab and the stages left, in the rocket's own frame.
+    // The exhaust point: below the lowest dock point of the hab and the front stage, in the rocket's own frame.
     void PlaceAtBottom(Rocket rocket)
     {
         var forward = Transform.Forward;
         var origin = Transform.Position;
         var lowest = 0f;
         if (rocket.hab != null) lowest = Along(rocket.hab, origin, forward);
-        foreach (var stage in rocket.Stages)
+        // The front stage is the bottom one: what burns first hangs lowest.
+        var front = rocket.FrontStage;
+        if (front != null)
         {
-            var parts = stage.Parts;
+            var parts = front.Parts;
             for (var i = 0; i < parts.Count; i++) lowest = MathF.Min(lowest, Along(parts[i], origin, forward));
         }
         _exhaust!.Position = origin + forward * (lowest - _nozzleDepth);

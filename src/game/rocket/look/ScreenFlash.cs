@@ -22,6 +22,7 @@ public sealed class ScreenFlash : Component
     public float Opacity => _image?.Color.A ?? 0f;
 
     /// <summary>Flashes the image from its peak opacity.</summary>
+    [Callable]
     public void Flash()
     {
         _left = MathF.Max(1e-3f, _fadeTime);

@@ -29,14 +29,21 @@ public sealed class Autopilot : IPointerPilot
     const int ScanFrames = 12;
     const float ScanAhead = 60f, ScanRadius = 95f;
     const int HorizonStepFrames = 2, TailStepFrames = 4;
-    const float TailSeconds = 14f;
-    // Worth of a second of throttle left at a plan's end, in world units of distance still to fly with it.
-    const float FuelWorth = 25f;
+    const float TailSeconds = 20f;
+    // Units per second the climbing cruise after a plan rises.
+    const float ClimbRate = 8f;
+    // Seconds of throttle the cruise after a plan keeps in the last stage.
+    const float CruiseReserve = 0.15f;
+    // Worth of a second of throttle left at a predicted flight's end, in world units of distance.
+    const float FuelWorth = 4f;
     // A flight that ends on a pad or through the winning gate wins the level: worth this much distance more.
-    const float LandingWorth = 60f, WinWorth = 400f;
-    const float HitCost = 6f, GateWorth = 15f;
-    static readonly int[] FirstLengths = [4, 10, 20, 35, 60, 100];
-    static readonly int[] SecondLengths = [0, 15, 40];
+    // A flight is worth what it pays (distance times multiplier); a win on top is worth this much more.
+    const float LandingWorth = 80f, WinWorth = 80f;
+    const float HitCost = 6f;
+    // World units: the berth given to obstacles and the depth a recharger must be flown into to count.
+    const float HazardMargin = 0.6f, PickupMargin = 0.5f;
+    static readonly int[] FirstLengths = [4, 12, 25, 45, 80];
+    static readonly int[] SecondLengths = [0, 20];
     static readonly int[] ThirdLengths = [0, 30];
 
     // The pilot's own random stream: the game's generator run on a state of its own, so that the pilot's draws
@@ -58,6 +65,7 @@ public sealed class Autopilot : IPointerPilot
     bool _held;
     int _tapPhase;
     float _aimError;
+    Vec2 _predicted;
     int _aimedShot = -1;
 
     /// <summary>A pilot of the given skill whose random draws start from <paramref name="seed"/>.</summary>
@@ -72,7 +80,12 @@ public sealed class Autopilot : IPointerPilot
             foreach (var d1 in FirstLengths)
                 foreach (var d2 in SecondLengths)
                     foreach (var d3 in ThirdLengths)
-                        if (d2 > 0 || d3 == 0) _plans.Add(new Plan(a, d1, d2, d3));
+                        if (d2 > 0 || d3 == 0)
+                        {
+                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Level));
+                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Descend));
+                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Climb));
+                        }
     }
 
     /// <summary>How well it plays: 0 gives no input at all, 1 is its best. Clamped to [0, 1].</summary>
@@ -123,6 +136,7 @@ public sealed class Autopilot : IPointerPilot
             _tracker = null;
             _kinds.Clear();
             _course.Clear();
+            _service = null;
             _nextRocketSearch = 0;
         }
         if (scene == null) return;
@@ -170,7 +184,7 @@ public sealed class Autopilot : IPointerPilot
             {
                 LaunchShots.Perfect => 0f,
                 LaunchShots.Missed => booster.ErrorTolerance * 2.5f,
-                _ => Gaussian() * (1f - _skill) * 0.12f,
+                _ => Gaussian() * (1f - _skill) * 0.2f,
             };
         }
         // One frame passes between the press and the release that takes the shot.
@@ -199,9 +213,9 @@ public sealed class Autopilot : IPointerPilot
         return h;
     }
 
-    int LookFrames => (int)MathF.Round(Mathx.Lerp(24f, 4f, _skill));
+    int LookFrames => (int)MathF.Round(Mathx.Lerp(36f, 5f, _skill));
 
-    float Horizon => Mathx.Lerp(0.45f, 1f, _skill);
+    float Horizon => Mathx.Lerp(0.3f, 1f, _skill);
 
     void Choose(Rocket rocket)
     {
@@ -209,7 +223,7 @@ public sealed class Autopilot : IPointerPilot
         var start = _tracker?.StartPosition ?? new Vec3(rocket.Transform.Position.X, 5f, 0f);
         var best = float.NegativeInfinity;
         var chosen = _plans[0];
-        var noise = (1f - _skill) * 45f;
+        var noise = (1f - _skill) * 90f;
         foreach (var plan in _plans)
         {
             var score = Score(plan, start);
@@ -223,12 +237,17 @@ public sealed class Autopilot : IPointerPilot
         if (Log != null)
         {
             var p = rocket.Transform.Position;
+            if (_predicted.X != 0f) Log.WriteLine(FormattableString.Invariant($"   predicted y={_predicted.Y:F2} z={_predicted.X:F2} vs y={p.Y:F2} z={p.Z:F2}"));
+            _trial.CopyFrom(_now);
+            for (var f = 0; f < LookFrames; f++) _trial.Step(chosen.HoldAt(f), 1);
+            _predicted = new Vec2(_trial.Z, _trial.Y);
             Log.WriteLine(FormattableString.Invariant(
-                $"{_frame} y={p.Y:F1} z={p.Z:F1} pitch={rocket.PitchAngle:F0} fuel={_now.FuelLeft:F2} stages={rocket.StageCount} seen={_course.Count} plan={(chosen.HoldFirst ? "H" : "R")}{chosen.First}/{chosen.Second}/{chosen.Third} worth={best:F0} release={Score(new Plan(false, 4, 0, 0), start):F0} hold={Score(new Plan(true, 100, 0, 0), start):F0}"));
+                $"{_frame} y={p.Y:F1} z={p.Z:F1} pitch={rocket.PitchAngle:F0} fuel={_now.FuelLeft:F2} stages={rocket.StageCount} seen={_course.Count} plan={(chosen.HoldFirst ? "H" : "R")}{chosen.First}/{chosen.Second}/{chosen.Third}{chosen.Cruise.ToString()[0]} worth={best:F0} release={Score(new Plan(false, 4, 0, 0, Cruising.Level), start):F0} hold={Score(new Plan(true, 100, 0, 0, Cruising.Level), start):F0}"));
         }
     }
 
-    // Steps the plan, then a glide with the finger lifted, through the course seen; returns how good its end is.
+    // Steps the plan, then a cruise (below) through the course seen; returns how good the flight's end is: the
+    // greatest distance it reaches, with a win (a landing, the winning gate) worth more and hits worth less.
     float Score(Plan plan, Vec3 start)
     {
         var m = _trial;
@@ -240,33 +259,60 @@ public sealed class Autopilot : IPointerPilot
         var frames = 0;
         var tailFrames = (int)(TailSeconds * FlightModel.FrameRate);
         var cursor = 0;
+        var cruiseY = 0f;
+        var sink = 0f;
+        _multiplier = Math.Max(1, _service?.Multiplier ?? 1);
         ResetUse();
         while (frames < planFrames + tailFrames)
         {
             var inPlan = frames < planFrames;
             var step = inPlan ? HorizonStepFrames : TailStepFrames;
-            m.Step(inPlan && plan.HoldAt(frames), step);
+            if (frames == planFrames || (frames < planFrames && frames + step > planFrames))
+            {
+                cruiseY = m.Y;
+                // Down to a few units over the ground in about the time the fuel keeps a level flight going.
+                sink = plan.Cruise switch
+                {
+                    Cruising.Descend => MathF.Max(0f, m.Y - 6f) / MathF.Max(1.5f, m.FuelLeft * 2.2f),
+                    Cruising.Climb => -ClimbRate,
+                    _ => 0f,
+                };
+            }
+            if (!inPlan) cruiseY -= sink * step / FlightModel.FrameRate;
+            m.Step(inPlan ? plan.HoldAt(frames) : Cruise(m, cruiseY), step);
             frames += step;
             var d = Distance(start, startX, m.Y, m.Z);
             if (d > best) best = d;
             if (Lowest(m) < GroundHeight)
             {
                 // Flying down onto a pad lands; anything else that comes down to the ground stops there.
-                if (!m.Falling && InLandingZone(m, ref cursor)) return best + LandingWorth + bonus;
-                return best + FuelValue(m, frames, planFrames) + bonus;
+                if (!m.Falling && InLandingZone(m, ref cursor)) return Payout(best) + LandingWorth + bonus;
+                return Payout(best) + bonus + m.FuelLeft * FuelWorth;
             }
             var end = Meet(m, ref cursor, ref bonus);
-            if (end == Ending.Landed) return best + LandingWorth + bonus;
-            if (end == Ending.Won) return best + WinWorth + bonus;
-            if (frames == planFrames) bonus += m.FuelLeft * FuelWorth;
+            if (end == Ending.Landed) return Payout(best) + LandingWorth + bonus;
+            if (end == Ending.Won) return Payout(best) + WinWorth + bonus;
+            if (m.Falling && m.FallVy < 0f && m.Time > 3f) break;
         }
-        return best + bonus;
+        return Payout(best) + bonus + m.FuelLeft * FuelWorth;
+    }
+
+    // What the flight pays: the distance times the multiplier of the last gate passed.
+    float Payout(float distance) => distance * _multiplier;
+
+    // After a plan the predicted finger keeps the height the plan reached: it holds while the nose is below the pitch
+    // that leads back to that height and lifts above it, and keeps the last breath of the last stage's fuel, so that
+    // the rocket comes down in a dive rather than a fall.
+    static bool Cruise(FlightModel m, float height)
+    {
+        if (m.StagesLeft == 0) return false;
+        if (m.StagesLeft == 1 && m.FrontFuel <= CruiseReserve) return false;
+        var wanted = Math.Clamp((height - m.Y) * 2f, -25f, 25f);
+        return m.Pitch < wanted;
     }
 
     // The lowest point of the predicted rocket: its hab or its lower end.
     float Lowest(FlightModel m) => MathF.Min(m.Y, m.Y - m.Direction.Y * _rocketLength);
-
-    static float FuelValue(FlightModel m, int frames, int planFrames) => frames <= planFrames ? m.FuelLeft * FuelWorth : 0f;
 
     static float Distance(Vec3 start, float x, float y, float z)
     {
@@ -298,8 +344,8 @@ public sealed class Autopilot : IPointerPilot
                 case ThingKind.Gate:
                     if (_used[i]) break;
                     _used[i] = true;
+                    _multiplier = Math.Max(_multiplier, (int)thing.Value);
                     if (thing.Wins) return Ending.Won;
-                    bonus += GateWorth;
                     break;
                 case ThingKind.Landing:
                     if (m.Falling) break;
@@ -339,8 +385,15 @@ public sealed class Autopilot : IPointerPilot
 
     static bool Touches(in CourseThing thing, float y, float z, float tailY, float tailZ)
     {
-        // Three points along the rocket: the hab, the middle and the lower end, each with the body's half width.
-        const float r = 0.7f;
+        // Three points along the rocket: the hab, the middle and the lower end, each with the body's half width. The
+        // prediction drifts a little over seconds: what hurts is given a wider berth, what helps counts only when
+        // the rocket would pass well inside it.
+        var r = thing.Kind switch
+        {
+            ThingKind.Obstacle or ThingKind.Zone => 0.7f + HazardMargin,
+            ThingKind.Recharger => 0.7f - PickupMargin,
+            _ => 0.7f,
+        };
         return Inside(thing, y, z, r) || Inside(thing, (y + tailY) * 0.5f, (z + tailZ) * 0.5f, r) || Inside(thing, tailY, tailZ, r);
     }
 
@@ -365,6 +418,8 @@ public sealed class Autopilot : IPointerPilot
     bool[] _used = new bool[64];
     float _zoneReady;
     float _rocketLength = 3f;
+    int _multiplier = 1;
+    Tandemo.MultiplierServiceSO? _service;
 
     void ResetUse()
     {
@@ -407,7 +462,7 @@ public sealed class Autopilot : IPointerPilot
         return ThingKind.None;
     }
 
-    static CourseThing Describe(Collider c, ThingKind kind)
+    CourseThing Describe(Collider c, ThingKind kind)
     {
         var b = c.WorldBounds;
         var min = b.Min;
@@ -419,9 +474,12 @@ public sealed class Autopilot : IPointerPilot
         {
             ThingKind.Obstacle or ThingKind.Zone => o.GetComponent<Obstacle>()!.DamageAmount,
             ThingKind.Recharger => o.GetComponent<Recharger>()!.ChargeAmount,
+            ThingKind.Gate => o.GetComponent<Tandemo.Multiplier>()!.Value,
             _ => 0f,
         };
-        var wins = kind == ThingKind.Gate && o.GetComponent<Tandemo.Multiplier>()!.WinOnTouch;
+        var gate = kind == ThingKind.Gate ? o.GetComponent<Tandemo.Multiplier>() : null;
+        var wins = gate?.WinOnTouch == true;
+        if (gate != null) _service ??= gate.Service;
         return new CourseThing(kind, min.Y, max.Y, min.Z, max.Z, centre.Y, centre.Z, radius, value, wins);
     }
 
@@ -447,8 +505,12 @@ public sealed class Autopilot : IPointerPilot
     }
 
     // A plan: the finger held (or lifted) for the first length, the other way for the second, back for the third,
-    // then lifted. Lengths in frames.
-    readonly record struct Plan(bool HoldFirst, int First, int Second, int Third)
+    // then the cruise. Lengths in frames.
+    // How the predicted flight goes on after a plan: keeping the height reached, trading it for distance over the time
+    // the fuel lasts, or climbing on (a won course pays the distance at its winning gate, height included).
+    enum Cruising { Level, Descend, Climb }
+
+    readonly record struct Plan(bool HoldFirst, int First, int Second, int Third, Cruising Cruise)
     {
         public int Frames => First + Second + Third;
 

@@ -37,6 +37,7 @@ public sealed class SlowMotionAction : Component
     public static bool IsRunning => _runningOwner is { IsDestroyed: false } owner && owner._myGeneration == _generation;
 
     /// <summary>Cancels any running slow motion, then starts one at the time manager's <see cref="TimeManager.slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute()
     {
         Cancel();
@@ -45,6 +46,7 @@ public sealed class SlowMotionAction : Component
     }
 
     /// <summary>Cancels any running slow motion, then starts one at <paramref name="slowdownFactor"/>.</summary>
+    [Callable]
     public void Execute(float slowdownFactor)
     {
         Cancel();
@@ -52,6 +54,7 @@ public sealed class SlowMotionAction : Component
     }
 
     /// <summary>Stops the running slow motion, if any, and switches slow motion off; safe at any time.</summary>
+    [Callable]
     public void Cancel()
     {
         _generation++;

@@ -13,5 +13,6 @@ public sealed class DataCommand : Asset
     public DataIntEvent OnAmount => onAmount;
     public WiredEvent OnNothing => onNothing;
 
+    [Callable]
     public void Execute() => onExecute.Invoke();
 }

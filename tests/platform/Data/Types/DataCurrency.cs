@@ -21,8 +21,11 @@ public sealed class DataCurrency : Asset
         Amount = _startAmount;
     }
 
+    [Callable]
     public void Add(int amount) => Amount += amount;
+    [Callable]
     public void Reset() { Amount = 0; Resets++; }
     /// <summary>Returns a value: calls ignore it.</summary>
+    [Callable]
     public int Double() => Amount *= 2;
 }

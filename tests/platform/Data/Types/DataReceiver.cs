@@ -11,6 +11,7 @@ public sealed class DataReceiver : Component
     public int Hits;
     public List<int> Values { get; } = new();
     public string? LastText;
+    [Callable]
     public float Level { get; set; }
     public bool WokeUp;
 
@@ -18,9 +19,14 @@ public sealed class DataReceiver : Component
 
     public int Total;
 
+    [Callable]
     public void Hit() => Hits++;
+    [Callable]
     public void Add(int value) => Total += value;
+    [Callable]
     public void Take(int value) => Values.Add(value);
+    [Callable]
     public void Say(string text) => LastText = text;
+    [Callable]
     public void Say(int number) => LastText = "#" + number;
 }

@@ -16,6 +16,10 @@ public sealed class DataShop : Asset
     [Authored(Min = 0)] int[] _counts = [];
 
     public DataCurrency Currency => _currency;
+    /// <summary>Public for code, not offered to content.</summary>
+    public string File { get; set; } = "";
+    public void Close() { }
+    [Callable] public void Open() { }
     public int Price => _price;
     public float Factor => _factor;
 }

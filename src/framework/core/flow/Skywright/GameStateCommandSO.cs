@@ -62,6 +62,7 @@ public sealed class GameStateCommandSO : CommandWithDataSO<GameState>, IAuthored
     /// current entry as it was. The entered entry becomes current before its reaction runs, so a request made from
     /// inside a reaction is judged from the entered state and, when accepted, stays current after the outer reaction.
     /// </summary>
+    [Callable]
     public override void Execute(GameState data)
     {
         var current = _currentGameState ?? throw new InvalidOperationException($"{Name}: the state table is empty; it needs an entry for the initial state");
