@@ -44,6 +44,10 @@ public sealed class PlaceOnPointTests : IDisposable
         engine.Transform.LocalPosition = new Vec3(0, -3, 0);
         engine.AddComponent<MeshFilter>().Size = new Vec3(1, 2, 1);
         engine.AddComponent<MeshRenderer>();
+        // The exhaust: a particle effect has no shape, and its empty bounds must not count as the rocket's bottom.
+        var flame = new SceneObject("Flame");
+        flame.Transform.SetParent(rocket.Transform);
+        flame.AddComponent<ParticleEffect>();
 
         placer.Place(rocket);
 

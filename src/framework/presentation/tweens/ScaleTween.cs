@@ -17,6 +17,8 @@ public class ScaleTween : Component
     [Authored(Min = 0, Max = 3600)] protected internal float delay;
     /// <summary>Raised when the scaling has ended.</summary>
     [Authored] protected internal WiredEvent onCompleted = new();
+    /// <summary>Run on real time: a window that opens while the game is paused (time scale 0) still scales in.</summary>
+    [Authored] protected internal bool unscaledTime;
 
     Action? _raiseCompleted;
 
@@ -26,6 +28,7 @@ public class ScaleTween : Component
     {
         var t = Tweens.Scale(target, scale, time).SetEase(ease).SetDelay(delay)
             .OnComplete(_raiseCompleted ??= RaiseCompleted);
+        if (unscaledTime) t.SetUpdate(TweenUpdate.Unscaled);
         if (from) t.From();
     }
 

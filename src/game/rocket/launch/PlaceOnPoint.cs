@@ -4,7 +4,7 @@ namespace Skywright;
 
 /// <summary>
 /// Puts an object (a freshly built rocket) onto a point of the scene, keeping its rotation: its origin goes over
-/// the point and, with <see cref="_standOnPoint"/>, the lowest point of its drawn shapes rests at the point's
+/// the point and, with <see cref="_standOnPoint"/>, the lowest point of its drawn shapes (not its particle effects) rests at the point's
 /// height. So a rocket assembled on the build bay's grid stands on the launch pad before the launcher lifts it.
 /// </summary>
 public class PlaceOnPoint : Component
@@ -27,8 +27,14 @@ public class PlaceOnPoint : Component
             if (renderers.Length > 0)
             {
                 var lowest = float.MaxValue;
-                foreach (var r in renderers) lowest = MathF.Min(lowest, r.WorldBounds.Min.Y);
-                target.Y += t.Position.Y - lowest;
+                // The body's shapes only: particle effects (exhaust, smoke) have no shape of their own, and their
+                // empty bounds at the world origin would lift the rocket by its height above it.
+                foreach (var r in renderers)
+                {
+                    if (r is ParticleEffect || r.WorldBounds.Size == Vec3.Zero) continue;
+                    lowest = MathF.Min(lowest, r.WorldBounds.Min.Y);
+                }
+                if (lowest < float.MaxValue) target.Y += t.Position.Y - lowest;
             }
         }
         t.Position = target;
