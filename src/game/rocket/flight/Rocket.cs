@@ -1,4 +1,3 @@
-using System.Collections;
 using Loom;
 using Tandemo;
 
@@ -66,7 +65,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] float _alternateDeaccelerationBySecound = 12f;
     /// <summary>Units per second added to the forward speed during a boost window.</summary>
     [Authored] float _speedBoost = 50f;
-    /// <summary>Length of the boost window after a drop, seconds of real time (they stand still while the game is paused).</summary>
+    /// <summary>Length of the boost window after a drop, seconds of real time.</summary>
     [Authored(Min = 0, Max = 3600)] float _boostDuration = 1f;
     /// <summary>Duration of the landing approach, seconds (scaled time).</summary>
     [Authored(Min = 0, Max = 3600)] float _landTime = 1f;
@@ -341,7 +340,7 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     {
         _boostTime = true;
         if (_boostDelay != null) StopCoroutine(_boostDelay);
-        _boostDelay = StartCoroutine(PlayTimeDelay(_boostDuration, _closeBoostWindow));
+        _boostDelay = Delay(_boostDuration, _closeBoostWindow, realTime: true);
         _onStartBoost.Invoke();
     }
 
@@ -352,20 +351,6 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
         if (_stages.Count == 0) _onNoMoreStages.Invoke();
         if (_stages.Count > 0 && _stages.Peek().GetStatus() != StageStatus.OK) Fall();
         _onEndBoost.Invoke();
-    }
-
-    // Waits seconds of real time (slow motion does not stretch them) that stand still while the game is paused
-    // (a time scale of 0), then calls the action: the boost window and the hit protection keep what is left of
-    // them over a pause.
-    static IEnumerator PlayTimeDelay(float seconds, Action then)
-    {
-        var left = seconds;
-        while (left > 0f)
-        {
-            yield return null;
-            if (Time.TimeScale > 0f) left -= Time.UnscaledDeltaTime;
-        }
-        then();
     }
 
     float SpeedBoost => _modifiers?.Speed.boost ?? 0f;
