@@ -1,4 +1,3 @@
-using System.Globalization;
 using Loom;
 using Loom.Sdk;
 using Tandemo;
@@ -110,8 +109,9 @@ public sealed class PlayerAgent : IInputSource
             if (!Active("Level/StartGround/Result")) { Problem = "the flight did not end"; yield break; }
             foreach (var f in Frames(20)) yield return f;
 
-            var distance = Number(TextOf("Level/StartGround/Result/Panel/Distance"));
-            var payout = Number(TextOf("Level/StartGround/Result/Panel/Payout"));
+            // The result screen counts its figures up: the distance is read from the tracker, the payout from the claim.
+            var distance = SceneObject.FindByPath("Flight/Tracking")?.GetComponent<DistanceTracker>()?.MaxDistance ?? 0;
+            var before = Balance;
             var cleared = TextOf("Level/StartGround/Result/Panel/Title") == "LEVEL CLEARED!";
             // The claim pays and the scene reloads a second later (a new course object comes with it); a tap the
             // screen did not take yet is tried again.
@@ -128,6 +128,7 @@ public sealed class PlayerAgent : IInputSource
             var won = Level > level;
             if (won != cleared)
                 Log.Warning($"balance player {_player}: flight {flight} at level {level}: the result screen says {(cleared ? "cleared" : "not cleared")} but the level is now {Level}");
+            var payout = Balance - before;
             Flights.Add(new FlightRecord(_player, _skill, level, flight, distance, course, won, payout, Balance,
                 string.Join(';', _bought)));
             _bought.Clear();
@@ -277,13 +278,6 @@ public sealed class PlayerAgent : IInputSource
 
     string TextOf(string path) =>
         (_engine.Scenes.ActiveScene?.FindByPath(path)?.GetComponent<Text>()?.Value ?? "").Trim();
-
-    // The leading whole number of a shown text ("123 m" is 123); 0 when there is none.
-    static int Number(string text)
-    {
-        var digits = new string(text.TakeWhile(c => char.IsAsciiDigit(c) || c == '-').ToArray());
-        return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-    }
 
     // The distance from the launch point to the winning gate of the course just built (0 without one).
     static int CourseLength()

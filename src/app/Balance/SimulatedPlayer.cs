@@ -63,6 +63,10 @@ public static class SimulatedPlayer
             SdkHost.Configure(dataDir, Launcher.AppVersion);
             var engine = new Engine(new EngineOptions { Headless = true, Prefs = prefs, Content = content });
             using var overlayInput = OverlayInput.Install(engine);
+            // Nothing is drawn and no gameplay hears whether something is in view: the render phase (particles and
+            // visibility tests, a third of a headless frame) is left out of the simulated players' frames.
+            var render = RenderWorld.Of(engine);
+            engine.RenderSystems -= render.Tick;
             var agent = new PlayerAgent(player, skill, levels, pilotFactory(skill, playerSeed));
             engine.InputSource = agent;
             engine.Scenes.Load(content.SceneNames[0]);

@@ -67,6 +67,24 @@ public sealed class BalanceTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "balance.csv")));
     }
 
+    [Theory]
+    [InlineData("{name: Meadow, minLevel: 1}", "{name: Meadow, minLevel: 2}", @"LevelLoader\.yaml:6:5: the lowest level recipe set starts at level 2")]
+    [InlineData("{name: Desert, minLevel: 5}", "{name: Banner, minLevel: 5}", @"LevelLoader\.yaml:7:5: level recipe set 'Banner': 'Levels/Banner' is not a level recipe")]
+    [InlineData("{name: Dusk, minLevel: 15}", "{name: Dawn, minLevel: 15}", @"LevelLoader\.yaml:9:5: level recipe set 'Dawn': no asset 'Levels/Dawn'")]
+    public void The_check_refuses_a_recipe_list_that_leaves_a_level_without_a_course_at_the_set(string set, string broken, string error)
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyFolder(RepoContent.Directory, content);
+        var loader = Path.Combine(content, "assets", "flight", "LevelLoader.yaml");
+        File.WriteAllText(loader, File.ReadAllText(loader).Replace(set, broken));
+        File.WriteAllText(Path.Combine(content, "assets", "Levels", "Banner.yaml"), "type: Sprite\nShape: Circle\n");
+
+        var r = AppProcess.Run(_dir, "--check", "--content", content);
+
+        Assert.Equal(ExitCodes.ExitBadInput, r.ExitCode);
+        Assert.Matches(error, r.Err);
+    }
+
     static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
