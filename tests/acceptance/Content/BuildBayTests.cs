@@ -101,6 +101,20 @@ public sealed class BuildBayTests : ShippedContentTest
     }
 
     [Fact]
+    public void Every_row_bought_the_row_button_reads_max_and_sells_nothing_more()
+    {
+        using (var store = new PrefStore(_data))
+        {
+            store.SetInt("_WELCOME_GIFT_", 1);
+            store.SetInt("_CURRENCY_", 1050);
+        }
+
+        var (code, report, err) = Play("buildbay-all-rows.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        AllPassed(report);
+    }
+
+    [Fact]
     public void A_saved_stock_that_is_not_json_is_kept_aside_with_one_warning_and_play_goes_on()
     {
         using (var store = new PrefStore(_data))
