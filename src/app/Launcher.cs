@@ -119,7 +119,9 @@ public sealed class Launcher
         if (options.Script != null)
         {
             if (!File.Exists(options.Script)) return BadInput($"script '{options.Script}' does not exist");
-            script = ScenarioScript.Load(options.Script);
+            try { script = ScenarioScript.Load(options.Script); }
+            catch (FileRefusedException e) { return BadInput($"script '{options.Script}' is refused: {e.Reason}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return BadInput($"script '{options.Script}' cannot be read: {e.Message}"); }
         }
 
         IGameHost? window = options.Headless ? null : WindowHostFactory?.Invoke();
@@ -176,7 +178,11 @@ public sealed class Launcher
             ScenarioRunner? runner = null;
             if (script != null)
             {
-                runner = new ScenarioRunner(script, TargetResolver) { Pilot = pilot };
+                runner = new ScenarioRunner(script, TargetResolver)
+                {
+                    Pilot = pilot,
+                    ScreenshotFolders = (Path.GetDirectoryName(Path.GetFullPath(options.Script!))!, dataDir),
+                };
                 var problems = runner.Validate(engine);
                 if (problems.Count > 0)
                 {

@@ -79,7 +79,8 @@ public static class EventLog
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(_path, json + "\n");
+            // Never through a link someone put in the data folder, never into a FIFO.
+            BoundedFile.AppendNoFollow(_path, Encoding.UTF8.GetBytes(json + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

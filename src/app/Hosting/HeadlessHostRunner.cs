@@ -31,5 +31,5 @@ public sealed class HeadlessHostRunner : IGameHost
     }
 
     static void NoteScreenshot(ScreenshotRequest request) =>
-        Log.Warning($"{request.Step.Describe()}: screenshot '{request.File}' skipped: a headless run draws nothing");
+        Log.Warning($"{request.Step.Describe()}: screenshot '{(request.Step is ScreenshotStep shot ? shot.File : request.File)}' skipped: a headless run draws nothing");
 }

@@ -1,3 +1,4 @@
+using Loom;
 using System.Text;
 using System.Text.Json;
 
@@ -27,14 +28,27 @@ public static class EventsFile
         var events = new List<JsonElement>();
         if (!File.Exists(path)) return events;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            // Only this run's part is read, at most the size limit of a file the game reads; never from a FIFO.
+            using var handle = BoundedFile.Open(path, long.MaxValue, out var length);
+            var from = start <= length ? start : 0;
+            bytes = new byte[Math.Min(length - from, BoundedFile.DefaultMaxBytes)];
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = RandomAccess.Read(handle, bytes.AsSpan(read), from + read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read < bytes.Length) bytes = bytes[..read];
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             warn($"could not read {FileName}: {e.Message}");
             return events;
         }
-        var from = start <= bytes.Length ? (int)start : 0;
-        var text = Encoding.UTF8.GetString(bytes, from, bytes.Length - from);
+        var text = Encoding.UTF8.GetString(bytes);
         var lineNumber = 0;
         foreach (var line in text.Split('\n'))
         {

@@ -200,7 +200,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
         sound = new ClipSound { Version = clip.Version };
         if (clip.Kind == AudioClipKind.Ogg && clip.FilePath != null)
         {
-            sound.Sound = Raylib.LoadSound(clip.FilePath);
+            // Read by us, so that a FIFO or a device under the name neither blocks nor floods the game.
+            try
+            {
+                var wave = Raylib.LoadWaveFromMemory(".ogg", BoundedFile.ReadAllBytes(clip.FilePath));
+                sound.Sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"audio clip {clip.Name}: {e.Message}");
+            }
         }
         else if (clip.FrameCount > 0)
         {

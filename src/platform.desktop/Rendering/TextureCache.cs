@@ -50,7 +50,17 @@ public sealed unsafe class TextureCache : IDisposable
             if (_reported.Add(path)) Log.Warning($"picture {path} not found: drawn plain");
             return White;
         }
-        var t = Raylib.LoadTexture(path);
+        // Read by us, so that a FIFO or a device under the name neither blocks nor floods the game.
+        byte[] bytes;
+        try { bytes = BoundedFile.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_reported.Add(path)) Log.Warning($"picture {path} could not be read ({e.Message}): drawn plain");
+            return White;
+        }
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(path), bytes);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (t.Id == 0)
         {
             if (_reported.Add(path)) Log.Warning($"picture {path} could not be read: drawn plain");

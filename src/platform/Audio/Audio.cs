@@ -50,9 +50,12 @@ public static class Audio
         engine.Quitting += ShutdownBackend;
     }
 
-    /// <summary>A clip file's path: absolute paths stay, others are taken relative to <see cref="ContentDirectory"/>.</summary>
+    /// <summary>
+    /// A clip file's full path inside <see cref="ContentDirectory"/>. Throws <see cref="FileRefusedException"/> for a
+    /// name that is absolute or leaves the content folder (see <see cref="ContentFile"/>).
+    /// </summary>
     public static string ResolveContentPath(string file) =>
-        System.IO.Path.IsPathRooted(file) ? file : System.IO.Path.Combine(ContentDirectory, file);
+        ContentFile.Resolve(ContentDirectory, file, out var refusal) ?? throw new FileRefusedException(file, refusal!);
 
     static void Uninstall()
     {

@@ -165,7 +165,7 @@ public sealed class AudioClip : Asset, IAuthoredCheck
         switch (extension)
         {
             case ".wav":
-                var data = WavFile.Parse(System.IO.File.ReadAllBytes(path), path);
+                var data = WavFile.Parse(BoundedFile.ReadAllBytes(path), path);
                 Kind = AudioClipKind.Wav;
                 SetSamples(data.Samples, data.SampleRate, data.Channels);
                 break;
@@ -204,12 +204,17 @@ public sealed class AudioClip : Asset, IAuthoredCheck
             if (SampleRate <= 0) ctx.Error(nameof(SampleRate), $"the sample rate must be positive, not {SampleRate}");
             return;
         }
-        var path = Audio.ResolveContentPath(File);
+        var path = ContentFile.Resolve(ctx.ContentDirectory.Length > 0 ? ctx.ContentDirectory : Audio.ContentDirectory, File, out var refusal);
+        if (path == null) { ctx.Error(nameof(File), "the sound is refused: " + refusal); return; }
         var extension = System.IO.Path.GetExtension(path).ToLowerInvariant();
         if (extension != ".wav" && extension != ".ogg") { ctx.Error(nameof(File), $"'{File}' is neither a .wav nor an .ogg file"); return; }
         if (!System.IO.File.Exists(path)) { ctx.Error(nameof(File), $"no sound file '{File}' in the content directory"); return; }
-        if (extension != ".wav") return;
-        try { WavFile.Parse(System.IO.File.ReadAllBytes(path), File); }
+        try
+        {
+            var bytes = BoundedFile.ReadAllBytes(path);
+            if (extension == ".wav") WavFile.Parse(bytes, File);
+        }
+        catch (FileRefusedException e) { ctx.Error(nameof(File), "the sound is refused: " + e.Reason); }
         catch (Exception e) when (e is InvalidDataException or IOException) { ctx.Error(nameof(File), e.Message); }
     }
 

@@ -13,7 +13,7 @@ static class OggLength
         seconds = 0f;
         sampleRate = 0;
         byte[] file;
-        try { file = File.ReadAllBytes(path); }
+        try { file = BoundedFile.ReadAllBytes(path); }
         catch (IOException) { return false; }
         return TryRead(file, out seconds, out sampleRate);
     }

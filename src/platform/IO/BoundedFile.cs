@@ -47,6 +47,36 @@ public static class BoundedFile
         return Encoding.UTF8.GetString(span);
     }
 
+    /// <summary>
+    /// Appends <paramref name="bytes"/> to the regular file <paramref name="path"/>, creating it when missing; never
+    /// through a symbolic link, and never into a FIFO or a device (refused with a <see cref="FileRefusedException"/>),
+    /// so that a link planted in the data directory cannot make the game write elsewhere.
+    /// </summary>
+    public static void AppendNoFollow(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (new FileInfo(path).LinkTarget != null) throw new FileRefusedException(path, "it is a symbolic link; nothing is written through it");
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(bytes);
+            return;
+        }
+        int fd;
+        do fd = Native.open(path, Native.O_WRONLY | Native.O_APPEND | Native.O_CREAT | Native.O_NONBLOCK | Native.O_CLOEXEC | Native.O_NOFOLLOW, 420 /* 0644 */);
+        while (fd < 0 && Marshal.GetLastPInvokeError() == Native.EINTR);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno == Native.ELOOP) throw new FileRefusedException(path, "it is a symbolic link; nothing is written through it");
+            if (errno == Native.ENXIO) throw new FileRefusedException(path, "it is a FIFO, not a regular file");
+            if (errno == Native.EACCES) throw new UnauthorizedAccessException($"no permission to write '{path}'");
+            throw new IOException($"cannot open '{path}' ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (Native.Kind(fd, out var length) != Native.S_IFREG) throw new FileRefusedException(path, "it is not a regular file");
+        RandomAccess.Write(handle, bytes, length);
+    }
+
     /// <summary>"16 MB" and the like, for messages.</summary>
     public static string Describe(long bytes) =>
         bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
@@ -107,14 +137,19 @@ public static class BoundedFile
 
     static class Native
     {
-        public const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-        public const int EINTR = 4, ENOENT = 2, EACCES = 13, ENXIO = 6, ENOTDIR = 20;
+        public const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_APPEND = 0x400, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+        // The one flag here whose value differs between the Linux architectures the game runs on.
+        public static readonly int O_NOFOLLOW = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+        public const int EINTR = 4, ENOENT = 2, EACCES = 13, ENXIO = 6, ENOTDIR = 20, ELOOP = 40;
         public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
         const int AT_EMPTY_PATH = 0x1000;
         const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
         // statx has one layout on every Linux architecture: stx_mode is a 16-bit field at byte 28, stx_size a
         // 64-bit one at byte 40 of the 256-byte record.

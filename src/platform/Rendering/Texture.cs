@@ -5,7 +5,7 @@ namespace Loom;
 /// to the content folder, <see cref="Sprite.ContentDirectory"/>) or pixels made in code (<see cref="SetPixels"/>, rows from the bottom up).
 /// Headless runs never decode files; the desktop renderer loads the picture on first draw.
 /// </summary>
-public class Texture : Asset
+public class Texture : Asset, IAuthoredCheck
 {
     Rgba[]? _pixels;
 
@@ -38,8 +38,15 @@ public class Texture : Asset
     }
 
     /// <summary>The file's path resolved against <see cref="Sprite.ContentDirectory"/>; null for code-made pixels or no file.</summary>
-    public string? FilePath => string.IsNullOrEmpty(File) ? null
-        : System.IO.Path.IsPathRooted(File) ? File : System.IO.Path.Combine(Sprite.ContentDirectory, File);
+    public string? FilePath => string.IsNullOrEmpty(File) ? null : ContentFile.Resolve(Sprite.ContentDirectory, File, out _);
+
+    /// <summary>The content check: a texture's file is named inside the content folder.</summary>
+    public void CheckAuthored(AuthoredCheckContext ctx)
+    {
+        if (string.IsNullOrEmpty(File)) return;
+        var dir = ctx.ContentDirectory.Length > 0 ? ctx.ContentDirectory : Sprite.ContentDirectory;
+        if (ContentFile.Resolve(dir, File, out var refusal) == null) ctx.Error(nameof(File), "the texture is refused: " + refusal);
+    }
 
     /// <summary>A loaded texture of code-made pixels.</summary>
     public static Texture FromPixels(string name, int width, int height, ReadOnlySpan<Rgba> pixels)

@@ -68,6 +68,12 @@ public sealed class ScenarioRunner : IInputSource
     /// <summary>True when no step that takes frames is left: the host can stop, and <see cref="Finish"/> runs the remaining checks.</summary>
     public bool IsComplete => _cursor > _lastFrameStep;
 
+    /// <summary>
+    /// The script's folder and the data directory, where <c>screenshot</c> steps may write (see
+    /// <see cref="ScreenshotFile"/>); when null, screenshot names are handed on as written (tests, tools).
+    /// </summary>
+    public (string ScriptDirectory, string? DataDirectory)? ScreenshotFolders { get; set; }
+
     /// <summary>Asked by <c>screenshot</c> steps, between frames. The host saves the picture or says why it cannot.</summary>
     public event Action<ScreenshotRequest>? ScreenshotRequested;
 
@@ -82,6 +88,9 @@ public sealed class ScenarioRunner : IInputSource
         {
             if (step.CheckAgainst(engine) is { } problem)
                 errors.Add(new ContentError(Script.File, step.Line, step.Column, problem));
+            if (step is ScreenshotStep shot && ScreenshotFolders is { } folders
+                && ScreenshotFile.Resolve(shot.File, folders.ScriptDirectory, folders.DataDirectory, out var refusal) == null)
+                errors.Add(new ContentError(Script.File, step.Line, step.Column, refusal!));
             if (Resolver != null) continue;
             foreach (var target in step.Targets)
                 if (target.IsObject)
@@ -170,6 +179,16 @@ public sealed class ScenarioRunner : IInputSource
     /// <summary>Asks the host for a picture of the frame drawn last; warns when the host takes none.</summary>
     internal void RequestScreenshot(ScriptStep step, string file, Engine engine)
     {
+        if (ScreenshotFolders is { } folders)
+        {
+            // Checked at validation too; the folders may have changed since (a link made during the run).
+            if (ScreenshotFile.Resolve(file, folders.ScriptDirectory, folders.DataDirectory, out var refusal) is not { } path)
+            {
+                Log.Error($"{Script.File}: {step.Describe()}: {refusal}");
+                return;
+            }
+            file = path;
+        }
         var request = new ScreenshotRequest(step, file, engine.Time.FrameCount);
         if (ScreenshotRequested != null) ScreenshotRequested(request);
         else Log.Warning($"{Script.File}: {step.Describe()}: screenshot '{file}' not taken: this host takes no screenshots");

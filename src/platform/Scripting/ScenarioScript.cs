@@ -52,5 +52,5 @@ public sealed class ScenarioScript
     /// the usual I/O exceptions when the file cannot be read.
     /// </summary>
     public static ScenarioScript Load(string path, string? file = null) =>
-        Parse(System.IO.File.ReadAllText(path), file ?? path);
+        Parse(BoundedFile.ReadAllText(path), file ?? path);
 }

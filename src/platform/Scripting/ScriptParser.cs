@@ -24,7 +24,13 @@ internal sealed partial class ScriptParser
         var stream = new YamlStream();
         try
         {
-            stream.Load(new StringReader(yaml));
+            // The limits of content files hold for scripts too: no stack overflow, no alias bomb.
+            stream.Load(new LimitedParser(new YamlDotNet.Core.Parser(new StringReader(yaml))));
+        }
+        catch (ContentLimitException e)
+        {
+            _errors.Add(new ContentError(_file, Line(e.At), Column(e.At), "the script is refused: " + e.Message));
+            return steps;
         }
         catch (YamlException e)
         {

@@ -5,7 +5,7 @@ namespace Loom;
 /// recipe drawn as a shape (rectangle, rounded rectangle, circle) in a colour. Either way
 /// <see cref="Color"/> multiplies the image's colour.
 /// </summary>
-public sealed class Sprite : Asset
+public sealed class Sprite : Asset, IAuthoredCheck
 {
     /// <summary>A PNG file, relative to <see cref="ContentDirectory"/> (absolute paths stay); empty for a drawn shape.</summary>
     [Authored] public string Picture { get; set; } = "";
@@ -21,9 +21,19 @@ public sealed class Sprite : Asset
     /// <summary>Directory the pictures' paths are relative to (the app sets it to the content directory).</summary>
     public static string ContentDirectory { get; set; } = "content";
 
-    /// <summary>The picture's file path, resolved against <see cref="ContentDirectory"/>; null without a picture.</summary>
-    public string? PicturePath => string.IsNullOrEmpty(Picture) ? null
-        : System.IO.Path.IsPathRooted(Picture) ? Picture : System.IO.Path.Combine(ContentDirectory, Picture);
+    /// <summary>
+    /// The picture's file path inside <see cref="ContentDirectory"/>; null without a picture, or when the name leaves
+    /// the content folder (<see cref="ContentFile"/>; the content check reports it).
+    /// </summary>
+    public string? PicturePath => string.IsNullOrEmpty(Picture) ? null : ContentFile.Resolve(ContentDirectory, Picture, out _);
+
+    /// <summary>The content check: a picture is named inside the content folder.</summary>
+    public void CheckAuthored(AuthoredCheckContext ctx)
+    {
+        if (string.IsNullOrEmpty(Picture)) return;
+        var dir = ctx.ContentDirectory.Length > 0 ? ctx.ContentDirectory : ContentDirectory;
+        if (ContentFile.Resolve(dir, Picture, out var refusal) == null) ctx.Error(nameof(Picture), "the picture is refused: " + refusal);
+    }
 
     /// <summary>Width over height of <see cref="Size"/>; 0 when unknown.</summary>
     public float Aspect => Size.X > 0 && Size.Y > 0 ? Size.X / Size.Y : 0f;
@@ -42,8 +52,8 @@ public sealed class Sprite : Asset
         {
             if (!File.Exists(path)) return false;
             Span<byte> head = stackalloc byte[24];
-            using var f = File.OpenRead(path);
-            if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return false;
+            using var f = BoundedFile.Open(path, long.MaxValue, out _);
+            if (RandomAccess.Read(f, head, 0) < 24) return false;
             // Signature, then the IHDR chunk: length (4), "IHDR" (4), width (4, big-endian), height (4).
             ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
             if (!head[..8].SequenceEqual(signature) || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R') return false;
