@@ -125,6 +125,11 @@ public sealed class Launcher
         }
 
         IGameHost? window = options.Headless ? null : WindowHostFactory?.Invoke();
+        if (window?.CannotRun() is { } cannot)
+        {
+            _err.WriteLine($"skywright: {cannot}");
+            return ExitCodes.ExitBadInput;
+        }
         if (!options.Headless && window == null)
         {
             _err.WriteLine("no window backend yet: running headless");
@@ -133,7 +138,8 @@ public sealed class Launcher
         var headless = window == null;
         var host = window ?? new HeadlessHostRunner();
         var seed = options.Seed ?? (headless ? DefaultHeadlessSeed : Environment.TickCount);
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        if (DataDirectory.Resolve(options.DataDir) is not { } dataDir)
+            return BadInput("no place for the save: HOME and XDG_DATA_HOME are unset; give one with --data-dir DIR (or $SKYWRIGHT_DATA_DIR)");
 
         using var log = new RunLog(_err);
         log.HidePath(dataDir, "<data-dir>");
@@ -182,6 +188,7 @@ public sealed class Launcher
                 {
                     Pilot = pilot,
                     ScreenshotFolders = (Path.GetDirectoryName(Path.GetFullPath(options.Script!))!, dataDir),
+                    ErrorsSoFar = () => log.Errors,
                 };
                 var problems = runner.Validate(engine);
                 if (problems.Count > 0)
@@ -221,10 +228,17 @@ public sealed class Launcher
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"ran {frames} frames ({(headless ? "headless" : "window")}, seed {seed}), ending in {endScene ?? "no scene"}"));
 
+            // A scenario run fails on an error that its script does not expect (expect: {error: TEXT}).
+            var unexpected = script == null ? 0 : log.Errors.Count(e => !ErrorExpectation.IsExpected(script, e));
+            if (unexpected > 0) Log.Warning($"{script!.File}: {unexpected} error(s) logged that no 'expect: {{error: ...}}' step names: the run fails");
+            // Changes that never reached the disk are a failure of the run, whatever else went well.
+            if (prefs.ChangesLost) Log.Warning($"preferences: changes of this run could not be saved in {dataDir}: the run fails");
+
             int exitCode;
             if (contentFailed) exitCode = ExitCodes.ExitBadInput;
             else if (hostCode != ExitCodes.ExitOk) exitCode = hostCode;
-            else if (fatal || (options.Strict && log.ErrorCount > 0) || runner?.FailedSteps > 0) exitCode = ExitCodes.ExitRuntimeFailure;
+            else if (fatal || (options.Strict && log.ErrorCount > 0) || runner?.FailedSteps > 0 || unexpected > 0 || prefs.ChangesLost)
+                exitCode = ExitCodes.ExitRuntimeFailure;
             else if (runner?.AnyExpectationFailed == true) exitCode = ExitCodes.ExitExpectationFailed;
             else exitCode = ExitCodes.ExitOk;
 

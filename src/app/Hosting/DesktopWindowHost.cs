@@ -10,6 +10,9 @@ namespace Skywright.App;
 /// </summary>
 public sealed class DesktopWindowHost : IGameHost
 {
+    /// <summary>No display, or one whose X server does not answer: checked before raylib is touched.</summary>
+    public string? CannotRun() => DisplayCheck.Problem();
+
     public int Run(Engine engine, LaunchOptions options, RunPlan plan)
     {
         var desktop = new DesktopOptions

@@ -18,4 +18,11 @@ public interface IGameHost
     /// <see cref="ExitCodes.ExitRuntimeFailure"/> when the host itself failed (no window could be opened).
     /// </summary>
     int Run(Engine engine, LaunchOptions options, RunPlan plan);
+
+    /// <summary>
+    /// Asked before the launcher writes anything (the data directory, the save, the event log): null when this host
+    /// can run here, else the one line saying why not (the display names no X server that answers); the launcher
+    /// prints it and exits with <see cref="ExitCodes.ExitBadInput"/>.
+    /// </summary>
+    string? CannotRun() => null;
 }
