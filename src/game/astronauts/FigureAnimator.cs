@@ -5,12 +5,15 @@ namespace Skywright;
 /// <summary>
 /// A small procedural animator for scene figures: named states, each a pose (offset and turn from the rest
 /// pose) shaped by a curve over time. <see cref="Play"/> restarts a state from its start; a name without a
-/// state is ignored. The rest pose is the local position and rotation at creation. Runs on scaled time in
-/// the per-frame step and allocates nothing there.
+/// state is ignored. The rest pose is the local position and rotation at creation. Runs in the per-frame step
+/// on scaled time, or on real time with <see cref="_realTime"/> (a figure shown in a window that pauses the
+/// game), and allocates nothing there.
 /// </summary>
 public sealed class FigureAnimator : Component
 {
     [Authored] FigureAnimation[] _states = [];
+    /// <summary>Advance by real time instead of scaled time, so the figure moves while the game is paused.</summary>
+    [Authored] bool _realTime;
 
     FigureAnimation? _current;
     Vec3 _restPosition;
@@ -49,7 +52,7 @@ public sealed class FigureAnimator : Component
     protected override void Update()
     {
         if (_current == null) return;
-        StateTime += Time.DeltaTime;
+        StateTime += _realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var duration = _current.duration > 0f ? _current.duration : Mathx.Epsilon;
         var t = StateTime / duration;
         t = _current.loop ? t - MathF.Floor(t) : Mathx.Clamp01(t);

@@ -82,6 +82,25 @@ public sealed class BuildBayTests : ShippedContentTest
     }
 
     [Fact]
+    public void Two_equal_parts_of_the_highest_level_are_not_a_mismatch_and_merge_says_they_are_at_the_top()
+    {
+        using (var store = new PrefStore(_data))
+        {
+            store.SetString("_PARTS_AVAILABLE_", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2));
+            store.SetInt("_STARTING_PARTS_", 1);
+            store.SetInt("_WELCOME_GIFT_", 1);
+            store.SetInt("_CURRENCY_", 500);
+        }
+
+        var (code, report, err) = Play("buildbay-merge-top-level.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        AllPassed(report);
+        // Nothing merged, nothing spent, both engines still owned.
+        Assert.Equal(("500", "(missing)", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2)),
+            (Saved(report)["_CURRENCY_"], Saved(report)["MergeRules"], Saved(report)["_PARTS_AVAILABLE_"]));
+    }
+
+    [Fact]
     public void A_saved_stock_that_is_not_json_is_kept_aside_with_one_warning_and_play_goes_on()
     {
         using (var store = new PrefStore(_data))

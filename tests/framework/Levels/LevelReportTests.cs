@@ -16,18 +16,22 @@ public sealed class LevelReportTests : SdkEngineTest
     T Command<T>(LevelServiceSO levels, AnalyticsServiceSO analytics) where T : CommandSO, new() =>
         Load<T>(c => c.Set("_levelService", levels).Set("_analyticsService", analytics));
 
-    [Fact]
-    public void A_won_level_is_reported_with_the_final_score_and_advances_the_counter()
+    [Theory]
+    [InlineData(7, 8, "00007")]
+    [InlineData(int.MaxValue, int.MaxValue, "2147483647")] // the highest level stays, never wrapping to a negative one
+    public void A_won_level_is_reported_with_the_final_score_and_advances_the_counter(int level, int next, string part)
     {
-        var levels = Levels(7);
+        var levels = Levels(level);
         var analytics = Load<AnalyticsServiceSO>();
         ServiceContainer.Instance.GetSingle<ScoreService>().Score = 40;
 
         Command<LevelCompletedCommandSO>(levels, analytics).Execute();
+        var listener = Spawn<LevelClearListener>(l => l.Set("levelService", Levels(level)).Set("analyticsService", analytics));
+        listener.Execute();
 
-        Assert.Equal(8, levels.CurrentLevel);
-        Assert.Equal(new[] { "complete 00007 40" }, Progression());
-        Assert.Equal(new[] { "7 40 1" }, LevelAchieved());
+        Assert.Equal(next, levels.CurrentLevel);
+        Assert.Equal(new[] { $"complete {part} 40", $"complete {part} 40" }, Progression());
+        Assert.Equal(new[] { $"{level} 40 1", $"{level} 40 1" }, LevelAchieved());
     }
 
     [Fact]

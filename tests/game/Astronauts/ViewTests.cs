@@ -147,6 +147,21 @@ public sealed class ViewTests : AstronautTest
         Assert.Equal(("Wave", 3), (figures[0].Animator!.CurrentState, figures[0].Animator!.PlayCount));
     }
 
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void While_the_game_is_paused_only_a_real_time_figure_moves(bool realTime, float height)
+    {
+        var move = new FigureAnimation { name = Astronaut.MoveState, duration = 1f, offset = new Vec3(0, 2, 0), curve = AnimationCurve.Linear(0, 0, 1, 1) };
+        var animator = Spawn<FigureAnimator>(a => a.Set("_states", new[] { move }).Set("_realTime", realTime));
+        Time.TimeScale = 0f;
+
+        animator.Play(Astronaut.MoveState);
+        Engine.RunFrames(30);
+
+        Assert.Equal(height, animator.Transform.LocalPosition.Y, 1);
+    }
+
     [Fact]
     public void An_astronaut_without_a_figure_hides_all_and_leaves_nothing_to_move()
     {

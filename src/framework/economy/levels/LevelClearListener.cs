@@ -14,6 +14,6 @@ public class LevelClearListener : Component
         var score = ServiceContainer.Instance.GetSingle<ScoreService>();
         var level = levelService.CurrentLevel;
         analyticsService.GameFinished(level, true, score.Score);
-        levelService.CurrentLevel = levelService.CurrentLevel + 1;
+        levelService.Increment();
     }
 }

@@ -13,6 +13,6 @@ public class LevelCompletedCommandSO : CommandSO
     {
         var score = ServiceContainer.Instance.GetSingle<ScoreService>().Score;
         _analyticsService.GameFinished(_levelService.CurrentLevel, true, score);
-        _levelService.CurrentLevel = _levelService.CurrentLevel + 1;
+        _levelService.Increment();
     }
 }

@@ -34,7 +34,14 @@ public class LevelServiceSO : Asset, IService
         set => Prefs.SetInt(TutorialKey, value ? 1 : 0);
     }
 
-    /// <summary>Adds one to the stored counter (read, add, write).</summary>
+    /// <summary>
+    /// Adds one to the stored counter (read, add, write). The highest counter stays where it is instead of
+    /// wrapping to a negative level, which would read as no level at all.
+    /// </summary>
     [Callable]
-    public void Increment() => CurrentLevel = CurrentLevel + 1;
+    public void Increment()
+    {
+        var level = CurrentLevel;
+        if (level < int.MaxValue) CurrentLevel = level + 1;
+    }
 }

@@ -7,16 +7,17 @@ namespace Tandemo;
 /// Shows the balance. After each change it waits <see cref="animationDelay"/>, then pops its own transform
 /// and shows the new balance in the same moment, so the number changes together with the pop; with a
 /// <see cref="countTime"/> the number instead counts from the shown balance to the new one over that time
-/// (real seconds), so that coins flying in are seen to arrive.
+/// (real seconds), so that coins flying in are seen to arrive. The delay and the pop run on real time too: a
+/// purchase made in a window that pauses the game (the astronaut screen) shows its new balance at once.
 /// </summary>
 public class CurrencyDisplayView : Component
 {
     [Authored] Text textCurrency = null!;
-    /// <summary>Seconds the pop lasts.</summary>
+    /// <summary>Seconds of real time the pop lasts.</summary>
     [Authored(Min = 0, Max = 3600)] float animationTime;
     /// <summary>How far the pop's first swing grows the x and y scale.</summary>
     [Authored] float amountPush = 0.5f;
-    /// <summary>Seconds between a change and its pop.</summary>
+    /// <summary>Seconds of real time between a change and its pop.</summary>
     [Authored(Min = 0, Max = 3600)] float animationDelay = 0.5f;
     [Authored, RequiredField] CurrencyServiceSO currencyService = null!;
     /// <summary>Seconds of real time the shown number takes to count to a new balance (0: it changes at once).</summary>
@@ -50,6 +51,7 @@ public class CurrencyDisplayView : Component
         _showPending ??= ShowPending;
         Tweens.PunchScale(t, new Vec3(amountPush, amountPush, 0f), animationTime, 10, 1f)
             .SetDelay(animationDelay)
+            .SetUpdate(TweenUpdate.Unscaled)
             .OnStart(_showPending);
     }
 

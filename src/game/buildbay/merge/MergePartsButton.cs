@@ -29,6 +29,16 @@ public sealed class MergePartsButton : Component, IPriceTag
     /// <summary>Whether the merge area holds two parts that merge.</summary>
     public bool ReadyToBuy => Interactable;
 
+    /// <summary>What a tap in vain says while the merge area holds two equal parts that no rule merges (empty: nothing of its own).</summary>
+    [Authored] string _topLevelText = "";
+
+    /// <summary>Whether the merge area holds two equal parts of the highest level; written through wiring.</summary>
+    [Callable]
+    public bool TopLevel { get; set; }
+
+    /// <summary>The top-level text while <see cref="TopLevel"/> holds, else null (the explainer's own text).</summary>
+    public string? NotReadyReason => TopLevel && _topLevelText.Length > 0 ? _topLevelText : null;
+
     /// <summary>At creation: finds the button on the same object.</summary>
     protected override void Awake() =>
         _button = Owner.GetComponent<Button>()

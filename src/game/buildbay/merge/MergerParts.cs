@@ -30,12 +30,22 @@ public sealed class MergerParts : Component
     [Authored] BoolWiredEvent _onReadyToMerge = new();
     /// <summary>Raised by a readiness check that finds two parts of different kinds or levels.</summary>
     [Authored] WiredEvent _onDontMatch = new();
+    /// <summary>
+    /// Raised by <see cref="RequestIfIsReady"/>: true when both cells hold the same part but no rule merges it (the
+    /// highest level of its kind), so the area can say so; false otherwise. Never raised with <see cref="_onDontMatch"/>.
+    /// </summary>
+    [Authored] BoolWiredEvent _onTopLevel = new();
     /// <summary>Raised by <see cref="TryMerge"/> with the part system being merged.</summary>
     [Authored] PartSystemWiredEvent _onMerge = new();
 
     /// <summary>Raises <see cref="_onReadyToMerge"/> with the readiness. Wired to content changes of the merge area.</summary>
     [Callable]
-    public void RequestIfIsReady() => _onReadyToMerge.Invoke(Check());
+    public void RequestIfIsReady()
+    {
+        var ready = Check(out var topLevel);
+        _onTopLevel.Invoke(topLevel);
+        _onReadyToMerge.Invoke(ready);
+    }
 
     /// <summary>
     /// Starts a merge when the area is ready: the two source units move under their animation holders and
@@ -46,7 +56,7 @@ public sealed class MergerParts : Component
     [Callable]
     public void TryMerge()
     {
-        if (!Check()) return;
+        if (!Check(out _)) return;
         var leftSlot = _slots.GetSlot(0, 0);
         var rightSlot = _slots.GetSlot(1, 0);
         var leftPart = leftSlot.SlotContent!.Content;
@@ -97,8 +107,9 @@ public sealed class MergerParts : Component
     /// Ready when every slot of the area holds a part, all top parts share one part system, and a rule merges it.
     /// Differing part systems raise <see cref="_onDontMatch"/>; an empty slot raises nothing.
     /// </summary>
-    bool Check()
+    bool Check(out bool topLevel)
     {
+        topLevel = false;
         if (_slots.Count == 0) return false;
         foreach (var slot in _slots)
             if (slot.IsEmpty) return false;
@@ -109,7 +120,9 @@ public sealed class MergerParts : Component
             _onDontMatch.Invoke();
             return false;
         }
-        return _mergeService.HasUpgrade(partSystem);
+        var ready = _mergeService.HasUpgrade(partSystem);
+        topLevel = !ready;
+        return ready;
     }
 
     // Where a source part stood before the merge took it.

@@ -8,4 +8,10 @@ public interface IPriceTag
 
     /// <summary>Whether the purchase is possible apart from the money (false: nothing to buy, or not ready).</summary>
     bool ReadyToBuy { get; }
+
+    /// <summary>
+    /// Why the purchase is not ready, when the control knows better than its explainer's general text (null: the
+    /// explainer's own not-ready text and pointer).
+    /// </summary>
+    string? NotReadyReason => null;
 }

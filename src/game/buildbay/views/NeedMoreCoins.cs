@@ -62,10 +62,11 @@ public sealed class NeedMoreCoins : Component
     {
         string text;
         var ready = _price.ReadyToBuy;
+        var reason = ready ? null : _price.NotReadyReason;
         if (!ready)
         {
             _onNotReady.Invoke();
-            text = _notReadyText;
+            text = reason ?? _notReadyText;
         }
         else
         {
@@ -73,7 +74,8 @@ public sealed class NeedMoreCoins : Component
             if (missing <= 0) return;
             text = string.Format(CultureInfo.InvariantCulture, _format, missing);
         }
-        if (_pointer != null) _pointer.SetActive(!ready);
+        // The pointer shows what is missing; a control's own reason names something that is there instead.
+        if (_pointer != null) _pointer.SetActive(!ready && reason == null);
         Shake();
         _sayLeft = _seconds;
         _said = text;

@@ -66,6 +66,7 @@ public sealed class Autopilot : IPointerPilot
     int _tapPhase;
     float _aimError;
     Vec2 _predicted;
+    float _frameStep = FlightModel.DefaultFrameStep;
     int _aimedShot = -1;
 
     /// <summary>A pilot of the given skill whose random draws start from <paramref name="seed"/>.</summary>
@@ -119,6 +120,10 @@ public sealed class Autopilot : IPointerPilot
     {
         _frame++;
         position = new Vec2(engine.ScreenWidth * 0.5f, engine.ScreenHeight * 0.45f);
+        // How long frames take: steady in a headless run, whatever the window manages otherwise. Real time: a slow
+        // motion lasts half a second, too short to plan by.
+        var dt = engine.Time.UnscaledDeltaTime;
+        if (dt > 0f) _frameStep = Math.Clamp(_frameStep + (dt - _frameStep) * 0.2f, 1f / 240f, 0.1f);
         Refresh(engine);
         _held = _skill > 0f && (FlyingRocket is { } rocket ? Fly(rocket) : Launch());
         return _held;
@@ -220,6 +225,7 @@ public sealed class Autopilot : IPointerPilot
     void Choose(Rocket rocket)
     {
         _now.Capture(rocket, _held);
+        _now.FrameStep = _frameStep;
         var start = _tracker?.StartPosition ?? new Vec3(rocket.Transform.Position.X, 5f, 0f);
         var best = float.NegativeInfinity;
         var chosen = _plans[0];
@@ -257,7 +263,7 @@ public sealed class Autopilot : IPointerPilot
         var bonus = 0f;
         var planFrames = (int)(plan.Frames * Horizon);
         var frames = 0;
-        var tailFrames = (int)(TailSeconds * FlightModel.FrameRate);
+        var tailFrames = (int)(TailSeconds / m.FrameStep);
         var cursor = 0;
         var cruiseY = 0f;
         var sink = 0f;
@@ -278,7 +284,7 @@ public sealed class Autopilot : IPointerPilot
                     _ => 0f,
                 };
             }
-            if (!inPlan) cruiseY -= sink * step / FlightModel.FrameRate;
+            if (!inPlan) cruiseY -= sink * step * m.FrameStep;
             m.Step(inPlan ? plan.HoldAt(frames) : Cruise(m, cruiseY), step);
             frames += step;
             var d = Distance(start, startX, m.Y, m.Z);

@@ -13,8 +13,14 @@ namespace Skywright;
 /// <remarks>Positions are world units (y up, z along the course); angles degrees; time seconds. Copying and stepping allocate nothing.</remarks>
 public sealed class FlightModel
 {
-    /// <summary>Frames per second the rocket's per-frame rules are written for (the headless frame step).</summary>
-    public const float FrameRate = 60f;
+    /// <summary>The headless frame step, seconds: the frame step a new model assumes.</summary>
+    public const float DefaultFrameStep = 1f / 60f;
+
+    /// <summary>
+    /// Seconds per frame. The rocket moves its evaluators by a fixed amount each frame, so a prediction must know how
+    /// long a frame is: the headless step, or what the window's frames take.
+    /// </summary>
+    public float FrameStep = DefaultFrameStep;
 
     const int MaxStages = 16;
 
@@ -150,6 +156,7 @@ public sealed class FlightModel
         Accelerating = other.Accelerating; BoostLeft = other.BoostLeft; Front = other.Front;
         SpeedThrust = other.SpeedThrust; Falling = other.Falling; FallVy = other.FallVy; FallVz = other.FallVz;
         Time = other.Time;
+        FrameStep = other.FrameStep;
         _movementOn = other._movementOn; _rotationOn = other._rotationOn; _heldFrames = other._heldFrames;
     }
 
@@ -181,7 +188,7 @@ public sealed class FlightModel
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s with the finger held or lifted throughout.</summary>
     public void Step(bool hold, int frames)
     {
-        var dt = frames / FrameRate;
+        var dt = frames * FrameStep;
         Time += dt;
         if (Falling)
         {
