@@ -28,7 +28,36 @@ public static class DisplayCheck
         var x = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x))
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? NoDisplayMessage : null;
-        return XServerAnswers(x) ? null : $"no display found: DISPLAY={x} names no X server that answers; run with --headless to play without a window";
+        return XServerAccepts(x) ? null : $"no display found: DISPLAY={x} names no X server that accepts a connection; run with --headless to play without a window";
+    }
+
+    /// <summary>
+    /// True when the X server that <paramref name="display"/> names accepts a client: the X library's own
+    /// connection (with its handshake and authorization, as the window library will make it), closed at once;
+    /// where that library is missing, a plain connection to the server's socket.
+    /// </summary>
+    public static bool XServerAccepts(string display)
+    {
+        try
+        {
+            var connection = X11.XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            X11.XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return XServerAnswers(display);
+        }
+    }
+
+    static class X11
+    {
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        public static extern IntPtr XOpenDisplay([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string display);
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        public static extern int XCloseDisplay(IntPtr display);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class ExitCodeTests : IDisposable
             "--frames", "5", "--data-dir", data);
 
         Assert.Equal(ExitCodes.ExitBadInput, r.ExitCode);
-        Assert.Equal("skywright: no display found: DISPLAY=:93 names no X server that answers; run with --headless to play without a window\n", r.Err);
+        Assert.Equal("skywright: no display found: DISPLAY=:93 names no X server that accepts a connection; run with --headless to play without a window\n", r.Err);
         Assert.False(Directory.Exists(data));
     }
 
