@@ -94,7 +94,18 @@ public sealed class BalanceCommand
         var results = new List<FlightRecord>[_players];
         var problems = new string?[_players];
         var failed = 0;
-        Parallel.For(0, _players, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, player =>
+        // One thread per core, each taking the next player and waiting on its process: waiting threads of the shared
+        // pool would make it add threads only slowly, leaving most cores idle.
+        var next = -1;
+        var workers = Enumerable.Range(0, Math.Min(_players, Environment.ProcessorCount)).Select(_ => new Thread(() =>
+        {
+            for (var player = Interlocked.Increment(ref next); player < _players; player = Interlocked.Increment(ref next))
+                RunOne(player);
+        })).ToList();
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
+
+        void RunOne(int player)
         {
             var (code, lines, err) = RunChild(contentDir, player);
             var flights = new List<FlightRecord>();
@@ -109,7 +120,7 @@ public sealed class BalanceCommand
                 Interlocked.Increment(ref failed);
                 lock (_err) _err.WriteLine($"skywright balance: player {player} failed (exit {code}): {err.Trim()}");
             }
-        });
+        }
         if (failed > 0) return ExitCodes.ExitRuntimeFailure;
 
         var all = results.SelectMany(r => r).ToList();

@@ -25,4 +25,11 @@ public interface IGameHost
     /// prints it and exits with <see cref="ExitCodes.ExitBadInput"/>.
     /// </summary>
     string? CannotRun() => null;
+
+    /// <summary>
+    /// Called on the main thread before the content is loaded (which then happens on another thread), so that a
+    /// host can open its window in the meantime. <paramref name="contentDirectory"/> is where the content is read
+    /// from. Nothing by default.
+    /// </summary>
+    void Prepare(LaunchOptions options, string? contentDirectory) { }
 }
