@@ -165,8 +165,8 @@ public static class SkillLadder
                 return;
             }
             var centre = new Vec2(engine.ScreenWidth * 0.5f, engine.ScreenHeight * 0.45f);
-            if (_trace && engine.Time.FrameCount % 30 == 0 && _pilot.Rocket is { } r)
-                Console.WriteLine(FormattableString.Invariant($"  {engine.Time.FrameCount} y={r.Transform.Position.Y:F0} z={r.Transform.Position.Z:F0} pitch={r.PitchAngle:F0} stages={r.StageCount} fuel={r.FrontStage?.BurnSecondsLeft:F1} on={r.Enabled} ended={r.HasEnded} held={input.PointerHeld}"));
+            if (_trace && engine.Time.FrameCount % (Environment.GetEnvironmentVariable("LADDER_EVERY") is { } e ? int.Parse(e, CultureInfo.InvariantCulture) : 30) == 0 && _pilot.Rocket is { } r)
+                Console.WriteLine(FormattableString.Invariant($"  {engine.Time.FrameCount} y={r.Transform.Position.Y:F0} z={r.Transform.Position.Z:F0} pitch={r.PitchAngle:F0} stages={r.StageCount} fuel={r.FrontStage?.BurnSecondsLeft:F1} on={r.Enabled} ended={r.HasEnded} held={input.PointerHeld} speed={r.FlightSpeed:F1} boost={r.IsBoosting}"));
             switch (_player)
             {
                 case Player.NoInput:

@@ -99,6 +99,7 @@ public sealed class Launcher
     {
         var content = Content;
         string? contentDir = null;
+        IGameHost? window = null;
         if (content == null)
         {
             if (!ContentFolder.TryResolve(options.ContentDir, out contentDir, out var why)) return BadInput(why);
@@ -106,13 +107,16 @@ public sealed class Launcher
             Audio.ContentDirectory = contentDir;
             Sprite.ContentDirectory = contentDir;
             if (options.Check) return Check(contentDir);
-            content = ContentFolder.Load(contentDir);
+            window = options.Headless ? null : WindowHostFactory?.Invoke();
+            content = window == null ? ContentFolder.Load(contentDir) : LoadWhileTheWindowOpens(window, options, contentDir);
         }
         else if (options.Check)
         {
             _out.WriteLine($"content ok: {content.SceneNames.Count} scenes");
             return ExitCodes.ExitOk;
         }
+        // A window prepared while the content loaded closes with the launch if it never runs.
+        using var preparedWindow = window as IDisposable;
         if (content.SceneNames.Count == 0) return BadInput("the content has no scenes");
 
         ScenarioScript? script = null;
@@ -124,7 +128,7 @@ public sealed class Launcher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return BadInput($"script '{options.Script}' cannot be read: {e.Message}"); }
         }
 
-        IGameHost? window = options.Headless ? null : WindowHostFactory?.Invoke();
+        window ??= options.Headless ? null : WindowHostFactory?.Invoke();
         if (!options.Headless && window == null)
         {
             _err.WriteLine("no window backend yet: running headless");
@@ -258,6 +262,25 @@ public sealed class Launcher
     }
 
     // Loading reads and checks everything, so a check is a load that runs nothing.
+    /// <summary>
+    /// Loads the content on another thread while the main thread opens the window (its font and renderers too),
+    /// the two longest parts of a window's start. A content error closes the window again and propagates.
+    /// </summary>
+    static YamlContent LoadWhileTheWindowOpens(IGameHost window, LaunchOptions options, string contentDir)
+    {
+        var loading = Task.Run(() => ContentFolder.Load(contentDir));
+        try
+        {
+            window.Prepare(options, contentDir);
+            return loading.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            (window as IDisposable)?.Dispose();
+            throw;
+        }
+    }
+
     int Check(string contentDir)
     {
         YamlContent content;

@@ -35,7 +35,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     OverlayRenderer? _overlay;
     DevOverlayRenderer? _devOverlay;
     DesktopInput? _input;
-    bool _open, _drewFrame;
+    bool _open, _drewFrame, _noDisplay;
     int _targetFrameRate = -1;
     (int w, int h, bool full)? _wantedResolution;
     long _framesRun;
@@ -83,28 +83,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
     /// </summary>
     public bool Open(Engine engine)
     {
-        if (_open) throw new InvalidOperationException("the window is already open");
-        // The no-display message is for the person at the terminal, before any log sink exists.
-#pragma warning disable RS0030
-        var errors = _options.Errors ?? Console.Error;
-#pragma warning restore RS0030
-        if (!DisplayCheck.HasDisplay())
-        {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
-            return false;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
-            return false;
-        }
-        _open = true;
+        if (_engine != null) throw new InvalidOperationException("the window is already open");
+        if (!OpenWindow()) return false;
         _engine = engine;
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game key
-        Raylib.SetWindowMinSize(90, 160);
 
         if (engine.Host is HeadlessHost before)
         {
@@ -121,15 +102,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
             Sprite.ContentDirectory = _options.ContentDirectory;
             Loom.Audio.ContentDirectory = _options.ContentDirectory;
         }
-        _textures = new TextureCache();
-        _font = new FontSet(_options.FontPath);
-        _scene = new SceneRenderer(_textures, _font);
-        _ui = new UIRenderer(_textures, _font);
-        _overlay = new OverlayRenderer(_font);
-        _devOverlay = new DevOverlayRenderer(_font);
         // Reloaded content may come with changed pictures: sprites read them from disk again.
-        engine.Scenes.ContentReloaded += _textures.DropFiles;
-        Text.Measurer = new RaylibTextMeasurer(_font);
+        engine.Scenes.ContentReloaded += _textures!.DropFiles;
+        Text.Measurer = new RaylibTextMeasurer(_font!);
         var first = CurrentDrawTarget;
         LoadTarget(first.Width, first.Height);
 
@@ -139,6 +114,48 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
             engine.InputSource = _input;
         }
         if (_options.Audio) Loom.Audio.Install(engine, _options.AudioBackend());
+        return true;
+    }
+
+    /// <summary>
+    /// The part of <see cref="Open"/> that needs no engine: the window, its font and renderers. A launcher calls it
+    /// first, on the main thread, while the content loads on another; <see cref="Open"/> then does the rest. Without
+    /// a display it prints <see cref="DisplayCheck.NoDisplayMessage"/> once and returns false (again and silently on
+    /// later calls). Idempotent.
+    /// </summary>
+    public bool OpenWindow()
+    {
+        if (_open) return true;
+        if (_noDisplay) return false;
+        // The no-display message is for the person at the terminal, before any log sink exists.
+#pragma warning disable RS0030
+        var errors = _options.Errors ?? Console.Error;
+#pragma warning restore RS0030
+        if (!DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            _noDisplay = true;
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            _noDisplay = true;
+            return false;
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game key
+        Raylib.SetWindowMinSize(90, 160);
+
+        _textures = new TextureCache();
+        _font = new FontSet(_options.FontPath);
+        _scene = new SceneRenderer(_textures, _font);
+        _ui = new UIRenderer(_textures, _font);
+        _overlay = new OverlayRenderer(_font);
+        _devOverlay = new DevOverlayRenderer(_font);
         return true;
     }
 

@@ -18,4 +18,11 @@ public interface IGameHost
     /// <see cref="ExitCodes.ExitRuntimeFailure"/> when the host itself failed (no window could be opened).
     /// </summary>
     int Run(Engine engine, LaunchOptions options, RunPlan plan);
+
+    /// <summary>
+    /// Called on the main thread before the content is loaded (which then happens on another thread), so that a
+    /// host can open its window in the meantime. <paramref name="contentDirectory"/> is where the content is read
+    /// from. Nothing by default.
+    /// </summary>
+    void Prepare(LaunchOptions options, string? contentDirectory) { }
 }

@@ -82,11 +82,11 @@ public sealed class BuildBayTests : ShippedContentTest
     }
 
     [Fact]
-    public void Two_equal_parts_of_the_highest_level_are_not_a_mismatch_and_merge_says_they_are_at_the_top()
+    public void A_twin_tank_is_refused_by_the_merge_area_and_two_equal_top_level_parts_say_they_are_at_the_top()
     {
         using (var store = new PrefStore(_data))
         {
-            store.SetString("_PARTS_AVAILABLE_", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2));
+            store.SetString("_PARTS_AVAILABLE_", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2));
             store.SetInt("_STARTING_PARTS_", 1);
             store.SetInt("_WELCOME_GIFT_", 1);
             store.SetInt("_CURRENCY_", 500);
@@ -95,9 +95,23 @@ public sealed class BuildBayTests : ShippedContentTest
         var (code, report, err) = Play("buildbay-merge-top-level.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         AllPassed(report);
-        // Nothing merged, nothing spent, both engines still owned.
-        Assert.Equal(("500", "(missing)", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2)),
+        // Nothing merged, nothing spent, the tank and both engines still owned.
+        Assert.Equal(("500", "(missing)", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2)),
             (Saved(report)["_CURRENCY_"], Saved(report)["MergeRules"], Saved(report)["_PARTS_AVAILABLE_"]));
+    }
+
+    [Fact]
+    public void Every_row_bought_the_row_button_reads_max_and_sells_nothing_more()
+    {
+        using (var store = new PrefStore(_data))
+        {
+            store.SetInt("_WELCOME_GIFT_", 1);
+            store.SetInt("_CURRENCY_", 1050);
+        }
+
+        var (code, report, err) = Play("buildbay-all-rows.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        AllPassed(report);
     }
 
     [Fact]

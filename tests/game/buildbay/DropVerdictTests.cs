@@ -96,6 +96,22 @@ public sealed class DropVerdictTests : SlotsFixture
     }
 
     [Theory]
+    [InlineData(true, DropRefusal.MixedUnit)]
+    [InlineData(false, DropRefusal.None)]
+    public void A_one_kind_grid_refuses_a_unit_that_is_itself_of_two_kinds(bool sameKindOnly, DropRefusal expected)
+    {
+        var tank = Asset.Create<FuelSystemSO>("Tank");
+        var bracket = Asset.Create<FuelSystemSO>("Bracket");
+        var area = MakeGrid(2, 1, setup: s => s.Set("_sameKindOnly", sameKindOnly));
+        var twin = Unit("Twin", new Item(0, 0, System: tank), new Item(1, 0, System: bracket));
+
+        Assert.Equal(expected, area.Evaluate(twin, 0, 0).Refusal);
+        Drop(area, twin, 0, 0);
+        Engine.RunFrames(1);
+        Assert.Equal(expected != DropRefusal.None, twin.Owner.IsDestroyed);
+    }
+
+    [Theory]
     [InlineData(true, false, DropRefusal.NotAMatch)]
     [InlineData(true, true, DropRefusal.None)]
     [InlineData(false, false, DropRefusal.None)] // a grid that takes any kind

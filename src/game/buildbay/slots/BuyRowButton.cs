@@ -17,6 +17,10 @@ public sealed class BuyRowButton : Component, IPriceTag
     [Authored] Text? _text;
     /// <summary>Raised on a click of the button.</summary>
     [Authored] WiredEvent _requestBuyRow = new();
+    /// <summary>Shown in place of the price once every row is open (empty: the price stays shown).</summary>
+    [Authored] string _allOpenText = "";
+    /// <summary>Raised by <see cref="UpdateText"/> while every row is open (to take away what goes with a price, such as its coin).</summary>
+    [Authored] WiredEvent _onAllOpen = new();
 
     Button _button = null!;
     Action? _onClick;
@@ -47,12 +51,14 @@ public sealed class BuyRowButton : Component, IPriceTag
 
     /// <summary>
     /// Shows the price in the general decimal form and sets the button interactable when the price is at most the
-    /// balance. Once every row is bought the button is no longer interactable (a purchase would open nothing).
+    /// balance. Once every row is bought the button is no longer interactable (a purchase would open nothing), and
+    /// shows <see cref="_allOpenText"/> in place of the price when one is authored.
     /// </summary>
     [Callable]
     public void UpdateText()
     {
         var price = _slotsAvailablesService.Price;
+        var allOpen = _slotsAvailablesService.AchieveMaxRow;
         if (_text != null)
         {
             if (price != _shownPrice)
@@ -60,8 +66,10 @@ public sealed class BuyRowButton : Component, IPriceTag
                 _shownPrice = price;
                 _shownText = price.ToString(CultureInfo.InvariantCulture);
             }
-            _text.Value = _shownText;
+            // No row is for sale any more: a price there would offer one.
+            _text.Value = allOpen && _allOpenText.Length > 0 ? _allOpenText : _shownText;
         }
-        _button.Interactable = price <= _currencyServiceSO.CurrentValue && !_slotsAvailablesService.AchieveMaxRow;
+        _button.Interactable = price <= _currencyServiceSO.CurrentValue && !allOpen;
+        if (allOpen) _onAllOpen.Invoke();
     }
 }

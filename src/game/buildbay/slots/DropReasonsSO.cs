@@ -23,6 +23,8 @@ public sealed class DropReasonsSO : Asset
     [Authored] string _notAMatch = "";
     /// <summary>A placed unit let go over its own cell (a tap that returns it to the tray).</summary>
     [Authored] string _backToTray = "";
+    /// <summary>A unit of several kinds of part carried to a grid that takes one kind (the merge area).</summary>
+    [Authored] string _mixedUnit = "";
 
     /// <summary>The text for a refusal; empty for <see cref="DropRefusal.None"/> and for reasons left unsaid.</summary>
     public string Text(DropRefusal refusal) => refusal switch
@@ -34,6 +36,7 @@ public sealed class DropReasonsSO : Asset
         DropRefusal.OffGrid => _offGrid,
         DropRefusal.NotAMatch => _notAMatch,
         DropRefusal.BackToTray => _backToTray,
+        DropRefusal.MixedUnit => _mixedUnit,
         _ => "",
     };
 }

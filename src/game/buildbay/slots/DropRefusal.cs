@@ -19,4 +19,6 @@ public enum DropRefusal
     NotAMatch,
     /// <summary>The unit was let go over its own full cell: it goes back to the tray (a tap on a placed unit).</summary>
     BackToTray,
+    /// <summary>The grid takes one kind of part at a time and the unit itself holds parts of several kinds (a twin tank with its bracket).</summary>
+    MixedUnit,
 }

@@ -103,6 +103,7 @@ public sealed partial class Slots
         if (targets.Count == 0) return Refused(WhyUnavailable(first), first);
 
         var anchor = Array.IndexOf(_slots, targets[0]);
+        if (_sameKindOnly && !OfOneKind(unit)) return Refused(DropRefusal.MixedUnit, anchor);
         if (_sameKindOnly && !SameKind(unit)) return Refused(DropRefusal.NotAMatch, anchor);
 
         if (_fitAll)
@@ -188,6 +189,20 @@ public sealed partial class Slots
     }
 
     // On a one-kind grid every part standing there (the unit's own left aside) has the unit's part system.
+    // A unit whose own parts are of several kinds could fill a one-kind grid by itself with parts that never match.
+    static bool OfOneKind(Draggable unit)
+    {
+        PartSystemSO? first = null;
+        var seen = false;
+        foreach (var item in unit.Items)
+        {
+            if (item.part == null) continue;
+            if (!seen) { first = item.part.PartSystem; seen = true; }
+            else if (!ReferenceEquals(item.part.PartSystem, first)) return false;
+        }
+        return true;
+    }
+
     bool SameKind(Draggable unit)
     {
         foreach (var slot in _slots)

@@ -46,7 +46,7 @@ public sealed class GamePauseSO : Asset
 
     void Raise(bool paused)
     {
-        // A listener may unsubscribe while it is called: walk a copy only when there is more than one.
+        // Backwards, so that a listener that unsubscribes while it is called does not make the walk skip another.
         for (var i = _listeners.Count - 1; i >= 0; i--)
             if (i < _listeners.Count) _listeners[i](paused);
     }
