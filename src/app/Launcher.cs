@@ -100,6 +100,7 @@ public sealed class Launcher
         var content = Content;
         string? contentDir = null;
         IGameHost? window = null;
+        var windowChecked = false;
         if (content == null)
         {
             if (!ContentFolder.TryResolve(options.ContentDir, out contentDir, out var why)) return BadInput(why);
@@ -108,6 +109,9 @@ public sealed class Launcher
             Sprite.ContentDirectory = contentDir;
             if (options.Check) return Check(contentDir);
             window = options.Headless ? null : WindowHostFactory?.Invoke();
+            // Before the window opens and before anything is written: a display that lets no window open ends here.
+            if (window?.CannotRun() is { } cannot) return NoWindow(window, cannot);
+            windowChecked = true;
             content = window == null ? ContentFolder.Load(contentDir) : LoadWhileTheWindowOpens(window, options, contentDir);
         }
         else if (options.Check)
@@ -129,6 +133,7 @@ public sealed class Launcher
         }
 
         window ??= options.Headless ? null : WindowHostFactory?.Invoke();
+        if (!windowChecked && window?.CannotRun() is { } cannotLater) return NoWindow(window, cannotLater);
         if (!options.Headless && window == null)
         {
             _err.WriteLine("no window backend yet: running headless");
@@ -137,7 +142,8 @@ public sealed class Launcher
         var headless = window == null;
         var host = window ?? new HeadlessHostRunner();
         var seed = options.Seed ?? (headless ? DefaultHeadlessSeed : Environment.TickCount);
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        if (DataDirectory.Resolve(options.DataDir) is not { } dataDir)
+            return BadInput("no place for the save: HOME and XDG_DATA_HOME are unset; give one with --data-dir DIR (or $SKYWRIGHT_DATA_DIR)");
 
         using var log = new RunLog(_err);
         log.HidePath(dataDir, "<data-dir>");
@@ -186,6 +192,7 @@ public sealed class Launcher
                 {
                     Pilot = pilot,
                     ScreenshotFolders = (Path.GetDirectoryName(Path.GetFullPath(options.Script!))!, dataDir),
+                    ErrorsSoFar = () => log.Errors,
                 };
                 var problems = runner.Validate(engine);
                 if (problems.Count > 0)
@@ -225,10 +232,17 @@ public sealed class Launcher
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"ran {frames} frames ({(headless ? "headless" : "window")}, seed {seed}), ending in {endScene ?? "no scene"}"));
 
+            // A scenario run fails on an error that its script does not expect (expect: {error: TEXT}).
+            var unexpected = script == null ? 0 : log.Errors.Count(e => !ErrorExpectation.IsExpected(script, e));
+            if (unexpected > 0) Log.Warning($"{script!.File}: {unexpected} error(s) logged that no 'expect: {{error: ...}}' step names: the run fails");
+            // Changes that never reached the disk are a failure of the run, whatever else went well.
+            if (prefs.ChangesLost) Log.Warning($"preferences: changes of this run could not be saved in {dataDir}: the run fails");
+
             int exitCode;
             if (contentFailed) exitCode = ExitCodes.ExitBadInput;
             else if (hostCode != ExitCodes.ExitOk) exitCode = hostCode;
-            else if (fatal || (options.Strict && log.ErrorCount > 0) || runner?.FailedSteps > 0) exitCode = ExitCodes.ExitRuntimeFailure;
+            else if (fatal || (options.Strict && log.ErrorCount > 0) || runner?.FailedSteps > 0 || unexpected > 0 || prefs.ChangesLost)
+                exitCode = ExitCodes.ExitRuntimeFailure;
             else if (runner?.AnyExpectationFailed == true) exitCode = ExitCodes.ExitExpectationFailed;
             else exitCode = ExitCodes.ExitOk;
 
@@ -296,6 +310,13 @@ public sealed class Launcher
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"content ok: {content.SceneNames.Count} scenes, {content.AssetPaths.Count} assets, {content.TemplatePaths.Count} templates"));
         return ExitCodes.ExitOk;
+    }
+
+    int NoWindow(IGameHost window, string why)
+    {
+        (window as IDisposable)?.Dispose();
+        _err.WriteLine($"skywright: {why}");
+        return ExitCodes.ExitBadInput;
     }
 
     int BadInput(string message)

@@ -131,9 +131,9 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
 #pragma warning disable RS0030
         var errors = _options.Errors ?? Console.Error;
 #pragma warning restore RS0030
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(problem);
             _noDisplay = true;
             return false;
         }

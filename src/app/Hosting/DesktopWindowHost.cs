@@ -10,6 +10,9 @@ namespace Skywright.App;
 /// </summary>
 public sealed class DesktopWindowHost : IGameHost, IDisposable
 {
+    /// <summary>No display, or one whose X server does not answer: checked before raylib is touched.</summary>
+    public string? CannotRun() => DisplayCheck.Problem();
+
     // The window opened by Prepare while the content loaded, and the plan its stop test asks once Run has one.
     DesktopHost? _prepared;
     RunPlan? _plan;

@@ -20,6 +20,13 @@ public interface IGameHost
     int Run(Engine engine, LaunchOptions options, RunPlan plan);
 
     /// <summary>
+    /// Asked before the launcher writes anything (the data directory, the save, the event log): null when this host
+    /// can run here, else the one line saying why not (the display names no X server that answers); the launcher
+    /// prints it and exits with <see cref="ExitCodes.ExitBadInput"/>.
+    /// </summary>
+    string? CannotRun() => null;
+
+    /// <summary>
     /// Called on the main thread before the content is loaded (which then happens on another thread), so that a
     /// host can open its window in the meantime. <paramref name="contentDirectory"/> is where the content is read
     /// from. Nothing by default.

@@ -9,11 +9,13 @@ public static class DataDirectory
     /// <summary>
     /// The data directory as a full path: <paramref name="commandLineDir"/> (the <c>--data-dir</c>
     /// argument) if given, else <c>$SKYWRIGHT_DATA_DIR</c>, else <c>$XDG_DATA_HOME/skywright</c>,
-    /// else <c>~/.local/share/skywright</c>. Empty values count as unset; a relative
+    /// else <c>$HOME/.local/share/skywright</c>. Empty values count as unset; a relative
     /// <c>XDG_DATA_HOME</c> is ignored, as the base-directory convention asks. Relative
     /// command-line and <c>SKYWRIGHT_DATA_DIR</c> paths are taken from the working directory.
+    /// Null when none of them names a place (no <c>HOME</c>, or a relative one): the save must not land in
+    /// whatever folder the game was started from, so the caller asks for <c>--data-dir</c>.
     /// </summary>
-    public static string Resolve(string? commandLineDir)
+    public static string? Resolve(string? commandLineDir)
     {
         if (!string.IsNullOrEmpty(commandLineDir)) return Path.GetFullPath(commandLineDir);
 
@@ -24,7 +26,7 @@ public static class DataDirectory
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.GetFullPath(Path.Combine(xdg, AppFolder));
 
         string? home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home)) return null;
         return Path.GetFullPath(Path.Combine(home, ".local", "share", AppFolder));
     }
 }

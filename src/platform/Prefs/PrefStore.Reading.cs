@@ -20,6 +20,14 @@ public sealed partial class PrefStore
     // Set once something was loaded and not yet kept aside (see KeepAsideBeforeRepair).
     bool _loadedUnkept = true;
 
+    bool _changesLost;
+
+    /// <summary>
+    /// True when changes of this run did not reach the disk: the last attempt to save failed (a full disk, a
+    /// read-only folder), or saving was off for the run. The launcher makes such a run exit with code 1.
+    /// </summary>
+    public bool ChangesLost => _changesLost || _saveFailing;
+
     /// <summary>The file kept aside before the first repair of this run, or null when nothing was repaired.</summary>
     public string? BeforeRepairPath { get; private set; }
 

@@ -179,6 +179,8 @@ public sealed partial class PrefStore : IDisposable
         {
             if (_worker is null)
             {
+                // Saving is off (an unreadable file that could not be moved aside): these changes are lost.
+                if (_saveDisabled) _changesLost = true;
                 ForgetChanges();
                 return;
             }

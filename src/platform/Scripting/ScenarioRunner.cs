@@ -74,6 +74,9 @@ public sealed class ScenarioRunner : IInputSource
     /// </summary>
     public (string ScriptDirectory, string? DataDirectory)? ScreenshotFolders { get; set; }
 
+    /// <summary>The errors the run has logged so far, for <c>expect: {error}</c> steps; the launcher sets it (none by default).</summary>
+    public Func<IReadOnlyList<string>> ErrorsSoFar { get; set; } = static () => [];
+
     /// <summary>Asked by <c>screenshot</c> steps, between frames. The host saves the picture or says why it cannot.</summary>
     public event Action<ScreenshotRequest>? ScreenshotRequested;
 

@@ -19,6 +19,27 @@ public sealed class DataDirectoryTests
     };
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData("relative/xdg", "relative/home")]
+    public void WithoutAnyPlaceNamedThereIsNoDataDirectoryRatherThanTheWorkingFolder(string? xdg, string? home)
+    {
+        var saved = Variables.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            Environment.SetEnvironmentVariable("SKYWRIGHT_DATA_DIR", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Null(DataDirectory.Resolve(null));
+            Assert.Equal(Path.GetFullPath("/given"), DataDirectory.Resolve("/given"));
+        }
+        finally
+        {
+            for (int i = 0; i < Variables.Length; i++) Environment.SetEnvironmentVariable(Variables[i], saved[i]);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void TheArgumentWinsThenOurVariableThenXdgThenHome(string? argument, string? own, string? xdg, string? home, string expected)
     {

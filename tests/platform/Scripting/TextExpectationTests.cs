@@ -38,7 +38,7 @@ public sealed class TextExpectationTests : IDisposable
     [InlineData("{pref: A, contains: 1}", 31, "'contains' is for text checks only")]
     [InlineData("{active: A, contains: x}", 33, "'contains' is for text checks only")]
     [InlineData("{equals: 3}", 11, "expect needs 'pref' or 'active' or 'text'")]
-    [InlineData("{text: A, equal: 3}", 21, "unknown field 'equal' in expect; its fields are pref, active, text, equals, contains")]
+    [InlineData("{text: A, equal: 3}", 21, "unknown field 'equal' in expect; its fields are pref, active, text, error, equals, contains")]
     public void A_mistaken_text_check_is_reported_at_its_place(string map, int column, string message)
     {
         var e = Assert.Throws<ContentException>(() => ScenarioScript.Parse("- wait: 1\n- expect: " + map, "s.yaml"));

@@ -5,12 +5,13 @@ namespace Loom;
 /// <summary>
 /// <c>expect: {...}</c>: a check between frames, recorded in the report; a failed one is recorded and the
 /// script goes on. The map's first key says what is checked: <c>pref</c> (<see cref="PrefExpectation"/>),
-/// <c>active</c> (<see cref="ActiveExpectation"/>) or <c>text</c> (<see cref="TextExpectation"/>).
+/// <c>active</c> (<see cref="ActiveExpectation"/>), <c>text</c> (<see cref="TextExpectation"/>) or <c>error</c>
+/// (<see cref="ErrorExpectation"/>).
 /// </summary>
 public abstract class Expectation : ScriptStep
 {
     internal const string Example = "expect: {pref: Coins, equals: 10}, expect: {active: \"Canvas/Shop\", equals: true} "
-        + "or expect: {text: \"Canvas/Money/Amount\", equals: \"176\"}";
+        + "or expect: {text: \"Canvas/Money/Amount\", equals: \"176\"} or expect: {error: \"no part system\"}";
 
     protected Expectation(StepPlace at) : base(at) { }
 
@@ -20,8 +21,17 @@ public abstract class Expectation : ScriptStep
 
     internal static ScriptStep? Parse(ScriptParser p, YamlNode value, StepPlace at)
     {
-        var fields = p.Fields(value, "expect", Example, "pref", "active", "text", "equals", "contains");
+        var fields = p.Fields(value, "expect", Example, "pref", "active", "text", "error", "equals", "contains");
         if (fields == null) return null;
+        if (fields.TryGetValue("error", out var error))
+        {
+            if (fields.Count > 1)
+            {
+                p.Error(value, "an error check takes only 'error': expect: {error: \"no part system\"}");
+                return null;
+            }
+            return ErrorExpectation.ParseText(p, error, at);
+        }
         fields.TryGetValue("pref", out var pref);
         fields.TryGetValue("active", out var active);
         fields.TryGetValue("text", out var shown);
@@ -39,7 +49,7 @@ public abstract class Expectation : ScriptStep
         }
         if (firstName == null)
         {
-            p.Error(value, $"expect needs 'pref' or 'active' or 'text': {Example}");
+            p.Error(value, $"expect needs 'pref' or 'active' or 'text' or 'error': {Example}");
             return null;
         }
         if (shown != null) return TextExpectation.Parse(p, fields, value, shown, at);
