@@ -13,6 +13,7 @@ public static partial class MeasurementRegistry
         Measurements.Register("flight", Rocket.FlightMeasurement.Run);
         Measurements.Register("shipped-flight", Rocket.ShippedFlightMeasurement.Run);
         Measurements.Register("skill-ladder", Rocket.SkillLadder.Run);
+        Measurements.Register("autopilot-cost", Rocket.SkillLadder.MeasureCost);
         RegisterMore();
     }
 

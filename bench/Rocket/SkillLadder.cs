@@ -112,7 +112,16 @@ public static class SkillLadder
             engine.Scenes.Load(0);
             for (var frame = 0; frame < 60 * 90; frame++)
             {
+                var flying = input.Flying(engine);
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var ticks = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.RunFrames(1);
+                if (flying)
+                {
+                    FlightFrames++;
+                    FlightTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
+                    FlightBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                }
                 if (bay.IsComplete && ResultShown(engine)) break;
             }
             var best = engine.Prefs.GetInt("_BEST_DISTANCE_", 0);
@@ -124,6 +133,29 @@ public static class SkillLadder
             engine.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    // Frames flown (the rocket's own component at work), their time and their allocations, summed over flights.
+    static long FlightFrames, FlightTicks, FlightBytes;
+
+    /// <summary>
+    /// What a piloted flight costs: the mean frame time and bytes allocated per frame while the rocket flies (the
+    /// pilot looking ahead included), over the starter rocket's flights on the ladder's four courses.
+    /// `dotnet run -c Release --project bench -- measure autopilot-cost`
+    /// </summary>
+    public static void MeasureCost()
+    {
+        Fly(Starter, 1, Player.Pilot1, CourseSeed, 1); // warm-up
+        FlightFrames = FlightTicks = FlightBytes = 0;
+        foreach (var level in Levels) Fly(Starter, level, Player.Pilot1, CourseSeed, 1);
+        var ms = FlightTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, FlightFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autopilot flight: {ms:F3} ms/frame, {FlightBytes / (double)Math.Max(1, FlightFrames):F1} bytes/frame over {FlightFrames} frames of flight"));
+        FlightFrames = FlightTicks = FlightBytes = 0;
+        foreach (var level in Levels) Fly(Starter, level, Player.NoInput, CourseSeed, 1);
+        ms = FlightTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, FlightFrames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"unpiloted flight: {ms:F3} ms/frame, {FlightBytes / (double)Math.Max(1, FlightFrames):F1} bytes/frame over {FlightFrames} frames of flight"));
     }
 
     static bool ResultShown(Engine engine) =>
@@ -156,6 +188,9 @@ public static class SkillLadder
             if (Environment.GetEnvironmentVariable("LADDER_LOG") == player.ToString()) _pilot.Log = Console.Out;
             _trace = Environment.GetEnvironmentVariable("LADDER_TRACE") == player.ToString();
         }
+
+        /// <summary>Whether a rocket flies under its own component now.</summary>
+        public bool Flying(Engine engine) => _bay.IsComplete && _pilot.IsEngaged(engine) && _pilot.Rocket is { Enabled: true, HasEnded: false };
 
         public void Sample(InputState input, Engine engine)
         {

@@ -86,7 +86,7 @@ public sealed class BuildBayTests : ShippedContentTest
     {
         using (var store = new PrefStore(_data))
         {
-            store.SetString("_PARTS_AVAILABLE_", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2));
+            store.SetString("_PARTS_AVAILABLE_", Stock(1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 3));
             store.SetInt("_STARTING_PARTS_", 1);
             store.SetInt("_WELCOME_GIFT_", 1);
             store.SetInt("_CURRENCY_", 500);
@@ -95,8 +95,8 @@ public sealed class BuildBayTests : ShippedContentTest
         var (code, report, err) = Play("buildbay-merge-top-level.yaml");
         Assert.True(code == ExitCodes.ExitOk, err + report);
         AllPassed(report);
-        // Nothing merged, nothing spent, the tank and both engines still owned.
-        Assert.Equal(("500", "(missing)", Stock(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2)),
+        // Nothing merged, nothing spent, every part still owned (flying one takes nothing from the stock).
+        Assert.Equal(("500", "(missing)", Stock(1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 3)),
             (Saved(report)["_CURRENCY_"], Saved(report)["MergeRules"], Saved(report)["_PARTS_AVAILABLE_"]));
     }
 

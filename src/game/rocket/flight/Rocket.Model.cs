@@ -16,6 +16,18 @@ public sealed partial class Rocket
         _accelerationMovementCurve, _decelerationMovementCurve, _speedBoost, _boostDuration,
         _powerEfficiencyValue, _fuelConsumptionValue * FuelFactor, HandlingBoost, SpeedBoost);
 
+    /// <summary>Copies the stages, front first, into <paramref name="into"/> (as many as fit); returns how many. Allocates nothing.</summary>
+    public int CopyStages(RocketStage[] into)
+    {
+        var n = 0;
+        foreach (var stage in _stages)
+        {
+            if (n == into.Length) break;
+            into[n++] = stage;
+        }
+        return n;
+    }
+
     /// <summary>The current pitch, degrees above the horizontal (positive: the nose up).</summary>
     public float PitchAngle => Mathx.SignedAngle(Vec3.UnitZ, Transform.Forward, -Vec3.UnitX);
 

@@ -434,7 +434,12 @@ public sealed class Autopilot : IPointerPilot
         _zoneReady = 0f;
     }
 
-    static readonly Comparison<CourseThing> ByStart = (a, b) => a.MinZ.CompareTo(b.MinZ);
+    // Along the course, by where each thing begins. A comparer object, so that sorting allocates nothing.
+    sealed class ByStart : IComparer<CourseThing>
+    {
+        public static readonly ByStart Instance = new();
+        public int Compare(CourseThing a, CourseThing b) => a.MinZ.CompareTo(b.MinZ);
+    }
 
     void Scan(Rocket rocket)
     {
@@ -455,7 +460,7 @@ public sealed class Autopilot : IPointerPilot
             if (kind == (int)ThingKind.None) continue;
             _course.Add(Describe(c, (ThingKind)kind));
         }
-        _course.Sort(ByStart);
+        _course.Sort(ByStart.Instance);
     }
 
     static ThingKind Classify(Collider c)

@@ -29,6 +29,7 @@ public sealed class FlightModel
     readonly float[] _fuel = new float[MaxStages];
     readonly float[] _fullFuel = new float[MaxStages];
     readonly int[] _shields = new int[MaxStages];
+    readonly RocketStage[] _stageBuffer = new RocketStage[MaxStages];
     int _stageCount;
     float _gravity;
     float _drag;
@@ -111,15 +112,15 @@ public sealed class FlightModel
     public void Capture(Rocket rocket, bool fingerHeld)
     {
         _h = rocket.Handling;
-        _stageCount = 0;
-        foreach (var stage in rocket.Stages)
+        var count = rocket.CopyStages(_stageBuffer);
+        for (_stageCount = 0; _stageCount < count; _stageCount++)
         {
-            if (_stageCount == MaxStages) break;
+            var stage = _stageBuffer[_stageCount];
+            _stageBuffer[_stageCount] = null!;
             _thrust[_stageCount] = stage.Thrust;
             _fuel[_stageCount] = stage.BurnSecondsLeft;
             _fullFuel[_stageCount] = stage.BurnSeconds;
             _shields[_stageCount] = stage.ShieldParts.Count;
-            _stageCount++;
         }
         Front = 0;
         var p = rocket.Transform.Position;
