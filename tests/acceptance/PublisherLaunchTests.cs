@@ -108,7 +108,7 @@ public sealed class PublisherLaunchTests : IDisposable
             """{ "ads": { "rewarded": { "seconds": 30, "skipAfter": 1 } } }""");
         var script = _run.Script($$"""
             - frames: 3
-            - expect: {pref: _MUTED_, equals: 1}
+            - expect: {pref: _MUTED_, equals: {{muted}}}
             - expect: {pref: AD_RESULT, equals: showing}
             - tap: [0.5, 0.5]
             - tap: [0.5, 0.2]
@@ -132,6 +132,30 @@ public sealed class PublisherLaunchTests : IDisposable
         Assert.Equal("revive", events[2].GetProperty("placement").GetString());
         Assert.Equal("Skipped", events[2].GetProperty("result").GetString());
         Assert.Equal(3, File.ReadAllLines(Path.Combine(_run.DataDir, EventLog.FileName)).Length);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_game_that_ends_during_an_advertisement_starts_again_with_the_players_sound_choice(int muted)
+    {
+        Directory.CreateDirectory(_run.DataDir);
+        using (var store = new PrefStore(_run.DataDir)) store.SetInt(UserConfigService.MuteKey, muted);
+        File.WriteAllText(Path.Combine(_run.DataDir, RemoteConfig.FileName), """{ "ads": { "rewarded": { "seconds": 30, "skipAfter": 1 } } }""");
+        var during = _run.Script("""
+            - frames: 3
+            - expect: {pref: AD_RESULT, equals: showing}
+            """, "during.yaml");
+
+        // The run stops while the advertisement shows, as a killed game would: nothing of its silence was stored.
+        Assert.Equal(ExitCodes.ExitOk, Run("--headless", "--scene", "Publisher", "--script", during));
+        using (var store = new PrefStore(_run.DataDir)) Assert.Equal(muted, store.GetInt(UserConfigService.MuteKey, -1));
+
+        var after = _run.Script($$"""
+            - frames: 1
+            - expect: {pref: _MUTED_, equals: {{muted}}}
+            """, "after.yaml");
+        Assert.Equal(ExitCodes.ExitOk, Run("--headless", "--scene", "Publisher", "--script", after));
     }
 
     [Fact]

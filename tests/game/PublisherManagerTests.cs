@@ -10,11 +10,12 @@ public sealed class PublisherManagerTests : PublisherTest
 
     void ShowRewarded() => _ads.ShowRewardedVideo("revive", null, null, null, null);
 
-    // The stored mute setting each time the SDK announces an advertisement start, seen after the manager's handler.
-    List<int> MuteAtStarts()
+    // Whether the game is silent, and the stored mute setting, each time the SDK announces an advertisement start,
+    // seen after the managers' handlers.
+    List<(bool silent, int stored)> MuteAtStarts()
     {
-        var seen = new List<int>();
-        PublisherSdk.AdStartedShow += () => seen.Add(StoredMute);
+        var seen = new List<(bool, int)>();
+        PublisherSdk.AdStartedShow += () => seen.Add((Config.IsSilent, StoredMute));
         return seen;
     }
 
@@ -25,7 +26,7 @@ public sealed class PublisherManagerTests : PublisherTest
     [InlineData(true, "Finished")]
     [InlineData(true, "Skipped")]
     [InlineData(true, "FailedNoInternet")]
-    public void The_game_is_muted_while_an_advertisement_plays_and_the_players_choice_comes_back(bool mutedBefore, string result)
+    public void The_game_is_silent_while_an_advertisement_plays_and_the_players_choice_is_never_written(bool mutedBefore, string result)
     {
         RemoteConfig($$"""{ "ads": { "rewarded": { "result": "{{result}}", "seconds": 1, "skipAfter": 0.5 } } }""");
         Config.IsMute = mutedBefore;
@@ -37,11 +38,13 @@ public sealed class PublisherManagerTests : PublisherTest
         {
             Engine.RunFrames(10);
             Assert.True(manager.IsAdPlaying);
-            Assert.Equal(1, StoredMute);
+            Assert.True(Config.IsSilent);
+            Assert.Equal(mutedBefore ? 1 : 0, StoredMute);
         }
         Engine.RunFrames(100);
 
-        Assert.Equal([1], duringStart);
+        Assert.Equal([(true, mutedBefore ? 1 : 0)], duringStart);
+        Assert.Equal(mutedBefore, Config.IsSilent);
         Assert.False(manager.IsAdPlaying);
         Assert.Equal(mutedBefore, Config.IsMute);
         Assert.Equal(mutedBefore ? 1 : 0, StoredMute);
@@ -53,9 +56,9 @@ public sealed class PublisherManagerTests : PublisherTest
         RemoteConfig("""{ "ads": { "placements": { "broken": { "result": "Failed" } } } }""");
         var heard = new List<string>();
         var manager = Manager();
-        manager.OnAdStartedShow += () => heard.Add($"started muted={Config.IsMute}");
-        manager.OnAdShown += m => heard.Add($"shown {m} muted={Config.IsMute}");
-        manager.OnAdFailedShow += () => heard.Add($"failed muted={Config.IsMute}");
+        manager.OnAdStartedShow += () => heard.Add($"started silent={Config.IsSilent}");
+        manager.OnAdShown += m => heard.Add($"shown {m} silent={Config.IsSilent}");
+        manager.OnAdFailedShow += () => heard.Add($"failed silent={Config.IsSilent}");
         Action unsubscribed = () => heard.Add("unsubscribed");
         manager.OnAdStartedShow += unsubscribed;
         manager.OnAdStartedShow -= unsubscribed;
@@ -64,8 +67,8 @@ public sealed class PublisherManagerTests : PublisherTest
         Engine.RunFrames(200);
         _ads.ShowRewardedVideo("broken", null, null, null, null);
         Assert.Equal([
-            "started muted=False", "shown interstitial:level_end muted=True",
-            "started muted=False", "failed muted=True",
+            "started silent=False", "shown interstitial:level_end silent=True",
+            "started silent=False", "failed silent=True",
         ], heard);
 
         SceneObject.DestroyImmediate(manager.Owner);
@@ -102,15 +105,47 @@ public sealed class PublisherManagerTests : PublisherTest
         var manager = Manager();
         ShowRewarded();
         Engine.RunFrames(10);
-        Assert.True(Config.IsMute);
+        Assert.True(Config.IsSilent);
 
         SceneObject.DestroyImmediate(manager.Owner);
+        Assert.Equal(muted, Config.IsSilent);
         Assert.Equal(muted, Config.IsMute);
 
         // The next scene's manager hears only the end.
         Manager();
         Engine.RunFrames(300);
         Assert.Equal(muted, Config.IsMute);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_two_publisher_managers_the_players_choice_comes_back_after_the_advertisement(bool muted)
+    {
+        // As in the shipped scenes, where the flow template adds a second manager for the rating prompt.
+        Config.IsMute = muted;
+        var first = Manager();
+        var second = Manager();
+        var atStart = MuteAtStarts();
+
+        ShowRewarded();
+        Engine.RunFrames(10);
+        Assert.True(first.IsAdPlaying && second.IsAdPlaying);
+        Assert.True(Config.IsSilent);
+        Engine.RunFrames(300);
+
+        Assert.Equal([(true, muted ? 1 : 0)], atStart);
+        Assert.Equal(muted, Config.IsSilent);
+        Assert.Equal(muted, Config.IsMute);
+        Assert.Equal(muted ? 1 : 0, StoredMute);
+
+        // And again, with one of them gone in the middle of the next advertisement.
+        ShowRewarded();
+        Engine.RunFrames(10);
+        SceneObject.DestroyImmediate(first.Owner);
+        Assert.True(Config.IsSilent);
+        Engine.RunFrames(300);
+        Assert.Equal(muted, Config.IsSilent);
     }
 
     [Fact]
@@ -122,8 +157,8 @@ public sealed class PublisherManagerTests : PublisherTest
         Engine.RunFrames(300);
 
         Assert.Equal(1, Engine.FailureCount);
-        Assert.False(Config.IsMute);
-        Assert.Equal(0, StoredMute);
+        Assert.False(Config.IsSilent);
+        Assert.Equal(-1, StoredMute); // the advertisement never wrote the setting
     }
 
     [Fact]

@@ -52,6 +52,11 @@ public sealed class BalanceCommand
     /// <summary>Runs the command with the arguments after <c>balance</c>; returns the exit code.</summary>
     public int Run(string[] args)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            _out.Write(Usage);
+            return ExitCodes.ExitOk;
+        }
         if (!Parse(args, out var error))
         {
             _err.WriteLine($"skywright balance: {error}");

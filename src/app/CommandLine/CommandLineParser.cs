@@ -38,6 +38,9 @@ public static class CommandLineParser
         "                      flight; with --script, the skill of the script's autopilot steps",
         "  -h, --help          print this text and exit",
         "",
+        "Also: skywright balance [options] plays simulated players through the levels and",
+        "      reports the progression (skywright balance --help).",
+        "",
         "Exit codes: 0 success, 1 run-time failure, 2 bad content or arguments,",
         "            3 a scenario expectation failed.",
         "");

@@ -14,6 +14,18 @@ public class ConfigServiceSO : Asset, IService
         set => Config.IsMuted = value;
     }
 
+    /// <summary>Whether the game plays silent now: the player muted it, or an advertisement plays (see <see cref="UserConfigService.IsSilent"/>).</summary>
+    public bool IsSilent => Config.IsSilent;
+
+    /// <summary>While an advertisement plays; kept apart from <see cref="IsMute"/>, which only the player changes.</summary>
+    public bool IsAdvertisementPlaying => Config.IsAdvertisementPlaying;
+
+    /// <summary>Silences the game for an advertisement, without touching the player's choice.</summary>
+    public void BeginAdvertisementSilence() => Config.BeginAdvertisementSilence();
+
+    /// <summary>Ends the silence of <see cref="BeginAdvertisementSilence"/>.</summary>
+    public void EndAdvertisementSilence() => Config.EndAdvertisementSilence();
+
     /// <summary>Whether haptic feedback is on. Writing switches the haptics device first, then stores the choice.</summary>
     public bool IsHapticsActive
     {

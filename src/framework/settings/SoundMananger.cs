@@ -26,6 +26,18 @@ public class SoundMananger : Component
             s.source = source;
         }
         SetMuteStatus(userConfigService.IsMuted);
+        userConfigService.SilenceChanged += ApplySilence;
+    }
+
+    /// <summary>At destruction: stops following advertisements.</summary>
+    protected override void OnDestroy() => userConfigService.SilenceChanged -= ApplySilence;
+
+    // The sources are silent while the player muted the game or an advertisement plays.
+    void ApplySilence()
+    {
+        var silent = userConfigService.IsSilent;
+        foreach (var s in sounds)
+            if (s.source != null) s.source.Mute = silent;
     }
 
     /// <summary>Starts the named sound from its beginning.</summary>
@@ -69,8 +81,7 @@ public class SoundMananger : Component
     public void SetMuteStatus(bool active)
     {
         userConfigService.IsMuted = active;
-        foreach (var s in sounds)
-            if (s.source != null) s.source.Mute = active;
+        ApplySilence();
     }
 
     public void Mute() => SetMuteStatus(true);

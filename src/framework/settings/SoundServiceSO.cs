@@ -40,7 +40,7 @@ public class SoundServiceSO : Asset, IService
             audioSource.PlayOnAwake = false;
             audioSource.Pitch = pitch;
         }
-        audioSource.PlayOneShot(clip, configService.IsMute ? 0f : level);
+        audioSource.PlayOneShot(clip, configService.IsSilent ? 0f : level);
     }
 
     /// <summary>When the asset is dropped: its source's object goes at once.</summary>

@@ -31,7 +31,8 @@ public class PelloraManager : Component
     readonly Action<string> _adShown;
     readonly Action _adFailed;
     readonly Action _retryConnection;
-    // The mute setting as it was when the advertisement now playing started; valid while _adPlaying.
+    // The player's mute choice as it was when the advertisement now playing started (for whoever asks; it is never
+    // written back, since the advertisement's silence never touched it); valid while _adPlaying.
     bool originalMuteState;
     bool _adPlaying;
     bool _subscribed;
@@ -127,12 +128,11 @@ public class PelloraManager : Component
     void HandleAdStarted()
     {
         OnAdStartedShow?.Invoke();
-        if (!_adPlaying)
-        {
-            originalMuteState = configService.IsMute;
-            _adPlaying = true;
-        }
-        configService.IsMute = true;
+        if (_adPlaying) return;
+        // The player's choice stays as stored: the silence of an advertisement is kept apart from it.
+        originalMuteState = configService.IsMute;
+        _adPlaying = true;
+        configService.BeginAdvertisementSilence();
     }
 
     void HandleAdShown(string message)
@@ -151,6 +151,6 @@ public class PelloraManager : Component
     {
         if (!_adPlaying) return;
         _adPlaying = false;
-        configService.IsMute = originalMuteState;
+        configService.EndAdvertisementSilence();
     }
 }

@@ -85,6 +85,20 @@ public sealed class BalanceTests : IDisposable
         Assert.Matches(error, r.Err);
     }
 
+    [Theory]
+    [InlineData("--players 0", "option '--players' takes a positive whole number, not '0'")]
+    [InlineData("--skill 2", "--skill takes a number from 0 to 1, not '2'")]
+    [InlineData("--seed", "option '--seed' needs a value")]
+    [InlineData("--levels 3 --levels 4", "option '--levels' given twice")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    public void A_bad_balance_command_line_is_refused_with_the_usage(string args, string error)
+    {
+        var r = AppProcess.Run(_dir, ["balance", .. args.Split(' ')]);
+        Assert.Equal(ExitCodes.ExitBadInput, r.ExitCode);
+        Assert.StartsWith($"skywright balance: {error}\n\n{BalanceCommand.Usage}", r.Err);
+        Assert.Equal("", r.Out);
+    }
+
     static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

@@ -44,7 +44,7 @@ public sealed class EngineSound : Component
         var burning = _exhaust.IsBurning;
         var targetVolume = ended ? 0f : burning ? _burnVolume : _coastVolume;
         var targetPitch = burning ? _burnPitch : _coastPitch;
-        var muted = _configService?.IsMute ?? false;
+        var muted = _configService?.IsSilent ?? false;
 
         if (!_started)
         {
