@@ -1,6 +1,6 @@
 using Tandemo;
 
-namespace Skywright.Tests;
+namespace Tandemo.Tests;
 
 /// <summary>The framework's engine-free grid model: flat indices, crosses and cell contents.</summary>
 public sealed class GridModelTests
