@@ -14,9 +14,13 @@ public static class Rand
 
     static Rand() => Seed(0);
 
+    /// <summary>The seed the stream was last restarted with (the run's seed): for draws that must come out the same whenever they are made.</summary>
+    public static int LastSeed { get; private set; }
+
     /// <summary>Restarts the stream; the same seed gives the same sequence on every machine.</summary>
     public static void Seed(int seed)
     {
+        LastSeed = seed;
         _state = 0;
         Next();
         _state += (ulong)(uint)seed;

@@ -153,7 +153,7 @@ public sealed class LevelCreatorTests : EngineTest, IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_plateau_keeps_its_cycle_across_scene_reloads_only_when_the_scene_refers_to_it(bool referred)
+    public void A_plateau_keeps_its_cycle_across_scene_reloads_whether_or_not_the_scene_refers_to_it(bool referred)
     {
         Rand.Seed(2);
         Content.AddAsset("progress/Level", _ => new LevelServiceSO());
@@ -192,17 +192,11 @@ public sealed class LevelCreatorTests : EngineTest, IDisposable
         }
 
         Assert.Empty(_errors);
-        if (referred)
-        {
-            Assert.All(plateaus, p => Assert.Same(plateaus[0], p));
-            Assert.Equal(built.Take(3), built.Skip(3));
-            Assert.Equal(3, built.Take(3).Distinct().Count());
-        }
-        else
-        {
-            Assert.Equal(6, plateaus.Distinct().Count());
-            Assert.All(plateaus.SkipLast(1), p => Assert.False(p.IsLoaded));
-        }
+        // Levels 4..6 build what levels 1..3 built, whether the asset stayed loaded or was loaded anew for each level.
+        Assert.Equal(built.Take(3), built.Skip(3));
+        Assert.Equal(3, built.Take(3).Distinct().Count());
+        if (referred) Assert.All(plateaus, p => Assert.Same(plateaus[0], p));
+        else Assert.All(plateaus.SkipLast(1), p => Assert.False(p.IsLoaded));
     }
 
     public new void Dispose()
