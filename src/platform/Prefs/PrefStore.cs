@@ -336,6 +336,8 @@ public sealed partial class PrefStore : IDisposable
             bool dead;
             try
             {
+                // A FIFO or a device under a journal's name would block or flood the start: refused before opening.
+                BoundedFile.Open(path, BoundedFile.DefaultMaxBytes, out _).Dispose();
                 bytes = PrefFileWorker.OpenExisting(path, out dead);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

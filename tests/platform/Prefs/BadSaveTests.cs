@@ -62,6 +62,20 @@ public sealed class BadSaveTests
         Assert.Single(dir.UnreadableFiles());
     }
 
+    [Fact]
+    public void A_fifo_named_like_a_journal_is_skipped_with_one_warning_without_blocking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new PrefsTempDir();
+        File.WriteAllBytes(dir.PrefsFile, Save("\"ints\":{\"LEVEL\":4}"));
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", dir.PrefsFile + ".journal-7")) mk.WaitForExit();
+        var warnings = new List<string>();
+
+        using (var s = new PrefStore(dir.Path, warnings.Add)) Assert.Equal(4, s.GetInt("LEVEL", 1, 1, int.MaxValue));
+
+        Assert.Contains("it is a FIFO, not a regular file", Assert.Single(warnings));
+    }
+
     /// <summary>A stored value, how the owner reads it, the value it reads, and the repaired entry saved for the next start.</summary>
     public static TheoryData<string, string, Func<PrefStore, object>, object> Repairs => new()
     {
