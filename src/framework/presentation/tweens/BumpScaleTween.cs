@@ -18,6 +18,8 @@ public class BumpScaleTween : Component
     [Authored(Min = 0, Max = 3600)] protected internal float delay;
     /// <summary>Raised after the scale has been restored.</summary>
     [Authored] protected internal WiredEvent onCompleted = new();
+    /// <summary>Run on real time: a button in a window that pauses the game (time scale 0) still pops when tapped.</summary>
+    [Authored] protected internal bool unscaledTime;
 
     /// <summary>Remembers the local scale and starts the punch.</summary>
     [Callable]
@@ -25,10 +27,11 @@ public class BumpScaleTween : Component
     {
         var t = target;
         var remembered = t.LocalScale;
-        Tweens.PunchScale(t, bumpScale, time, 10, 1f).SetEase(ease).SetDelay(delay).OnComplete(() =>
+        var punch = Tweens.PunchScale(t, bumpScale, time, 10, 1f).SetEase(ease).SetDelay(delay).OnComplete(() =>
         {
             t.LocalScale = remembered;
             onCompleted.Invoke();
         });
+        if (unscaledTime) punch.SetUpdate(TweenUpdate.Unscaled);
     }
 }

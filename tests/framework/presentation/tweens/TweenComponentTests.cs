@@ -237,4 +237,24 @@ public sealed class TweenComponentTests : IDisposable
         Assert.Equal(start, seenAtCompletion);
         Assert.Equal(start, target.LocalScale);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void While_the_game_is_paused_only_a_real_time_bump_pops(bool unscaledTime, bool pops)
+    {
+        // A button in a window that pauses the game (the astronaut screen, the settings menu) still presses in.
+        var target = Point("Target", Vec3.Zero);
+        var bump = new SceneObject("Bump").AddComponent<BumpScaleTween>();
+        bump.target = target;
+        bump.time = 0.5f;
+        bump.bumpScale = new Vec3(-0.1f, -0.1f, 0f);
+        bump.unscaledTime = unscaledTime;
+        _engine.Time.TimeScale = 0f;
+        bump.Play();
+        Run(5);
+        Assert.Equal(pops, target.LocalScale != Vec3.One);
+        Run(40);
+        Assert.Equal(Vec3.One, target.LocalScale);
+    }
 }
