@@ -14,13 +14,7 @@ namespace Skywright.Bench.Rendering;
 /// </summary>
 public static class EffectsMeasurement
 {
-    const string Script = """
-        - wait: 1
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,1", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,2", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,3", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,4", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,5", seconds: 0.5}
+    const string Script = BenchContent.TwoStageBuild + """
         - wait: 2
         - tap: Canvas/Build Button
         - wait: 2.5
@@ -58,14 +52,7 @@ public static class EffectsMeasurement
 
     static (double[] bay, double[] flight, double bytes) Measure(bool effects)
     {
-        var data = BenchContent.NewDataDirectory();
-        using (var store = new PrefStore(data))
-        {
-            store.SetInt("_WELCOME_GIFT_", 1);
-            store.SetInt("_STARTING_PARTS_", 1);
-            store.SetInt("_BAY_ROWS_", 7);
-            store.SetString("_PARTS_AVAILABLE_", """{"maps":[{"index":0,"amount":2},{"index":1,"amount":1},{"index":2,"amount":6},{"index":3,"amount":2}]}""");
-        }
+        var data = BenchContent.NewTwoStageSave();
         var engine = new Engine(new EngineOptions { Headless = false, Prefs = new PrefStore(data) });
         var content = BenchContent.Directory();
         engine.SetContent(YamlContent.Load(content));

@@ -9,13 +9,7 @@ namespace Skywright.Bench.Rocket;
 /// </summary>
 public static class ShippedFlightMeasurement
 {
-    const string Script = """
-        - wait: 1
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,1", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,2", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,3", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,4", seconds: 0.5}
-        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,5", seconds: 0.5}
+    const string Script = BenchContent.TwoStageBuild + """
         - tap: Canvas/Build Button
         - wait: 1.5
         - tap: [0.5, 0.5]
@@ -26,14 +20,7 @@ public static class ShippedFlightMeasurement
 
     public static void Run()
     {
-        var data = BenchContent.NewDataDirectory();
-        using (var store = new PrefStore(data))
-        {
-            store.SetInt("_WELCOME_GIFT_", 1);
-            store.SetInt("_STARTING_PARTS_", 1);
-            store.SetInt("_BAY_ROWS_", 7);
-            store.SetString("_PARTS_AVAILABLE_", """{"maps":[{"index":0,"amount":2},{"index":1,"amount":1},{"index":2,"amount":6},{"index":3,"amount":2}]}""");
-        }
+        var data = BenchContent.NewTwoStageSave();
         var engine = new Engine(new EngineOptions { Prefs = new PrefStore(data) });
         engine.SetContent(YamlContent.Load(BenchContent.Directory()));
         engine.InputSource = new ScenarioRunner(ScenarioScript.Parse(Script, "shipped-flight"), new UIScriptTargetResolver());

@@ -25,4 +25,33 @@ public static class BenchContent
         engine.Scenes.Load(0);
         return engine;
     }
+
+    /// <summary>
+    /// The script steps that build the two-stage rocket of <see cref="NewTwoStageSave"/> on the grid: a tank over an
+    /// engine, under them two tanks over an engine.
+    /// </summary>
+    public const string TwoStageBuild = """
+        - wait: 1
+        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,1", seconds: 0.5}
+        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,2", seconds: 0.5}
+        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,3", seconds: 0.5}
+        - drag: {from: "Canvas/Tray/Viewport/Content/Card Fuel2", to: "Grid/Cell 1,4", seconds: 0.5}
+        - drag: {from: "Canvas/Tray/Viewport/Content/Card Engine2", to: "Grid/Cell 1,5", seconds: 0.5}
+
+        """;
+
+    /// <summary>
+    /// A fresh data folder holding a save past its first steps (gift and starting parts given, every row open) whose
+    /// stock holds the cards of <see cref="TwoStageBuild"/>; delete it after use.
+    /// </summary>
+    public static string NewTwoStageSave()
+    {
+        var data = NewDataDirectory();
+        using var store = new PrefStore(data);
+        store.SetInt("_WELCOME_GIFT_", 1);
+        store.SetInt("_STARTING_PARTS_", 1);
+        store.SetInt("_BAY_ROWS_", 7);
+        store.SetString("_PARTS_AVAILABLE_", """{"maps":[{"index":0,"amount":2},{"index":1,"amount":1},{"index":2,"amount":6},{"index":3,"amount":2}]}""");
+        return data;
+    }
 }

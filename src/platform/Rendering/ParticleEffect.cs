@@ -25,7 +25,8 @@ public sealed class ParticleEffect : Renderer
     float _emitDebt;
     float _time;
     bool _playing, _emitting, _autoStartDone;
-    uint _rng;
+    Xorshift32 _rng;
+    bool _seeded;
     int _maxParticles = 1000;
     Bounds _bounds;
 
@@ -214,17 +215,15 @@ public sealed class ParticleEffect : Renderer
         _life[i] = MathF.Max(Lifetime, 1e-3f);
     }
 
-    // xorshift32: the effect's own sequence, so particles never disturb the game's random numbers.
+    // The effect's own sequence, started from Seed at the first draw, so particles never disturb the game's random numbers.
     float Next()
     {
-        var x = _rng;
-        if (x == 0) x = ((uint)Seed * 2654435761u) ^ 0x9E3779B9u;
-        if (x == 0) x = 1;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
+        if (!_seeded)
+        {
+            _rng = new Xorshift32(((uint)Seed * 2654435761u) ^ 0x9E3779B9u);
+            _seeded = true;
+        }
+        return _rng.NextFloat();
     }
 
     void UpdateBounds()

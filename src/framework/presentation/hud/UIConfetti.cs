@@ -29,7 +29,7 @@ public class UIConfetti : Component
     float[] _spin = Array.Empty<float>();
     float _age;
     bool _running;
-    uint _rng = 0x9E3779B9u;
+    Xorshift32 _rng = new(0x9E3779B9u);
 
     /// <summary>Whether pieces are in the air.</summary>
     public bool IsPlaying => _running;
@@ -63,12 +63,12 @@ public class UIConfetti : Component
         var width = (Owner.RectTransform?.Rect.Width ?? 800f) * 0.5f;
         for (var i = 0; i < _pieces.Length; i++)
         {
-            var angle = (70f + 40f * Next()) * Mathx.Deg2Rad;
-            var speed = Mathx.Lerp(_speed.min, _speed.max, Next());
+            var angle = (70f + 40f * _rng.NextFloat()) * Mathx.Deg2Rad;
+            var speed = Mathx.Lerp(_speed.min, _speed.max, _rng.NextFloat());
             _velocity[i] = new Vec2(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed);
-            _spin[i] = (Next() * 2f - 1f) * 720f;
-            _pieces[i].AnchoredPosition = new Vec2((Next() * 2f - 1f) * width, 0f);
-            _pieces[i].LocalEulerAngles = new Vec3(0, 0, Next() * 360f);
+            _spin[i] = (_rng.NextFloat() * 2f - 1f) * 720f;
+            _pieces[i].AnchoredPosition = new Vec2((_rng.NextFloat() * 2f - 1f) * width, 0f);
+            _pieces[i].LocalEulerAngles = new Vec3(0, 0, _rng.NextFloat() * 360f);
             _pieces[i].Owner.SetActive(true);
         }
         _age = 0f;
@@ -100,13 +100,4 @@ public class UIConfetti : Component
         }
     }
 
-    float Next()
-    {
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
 }

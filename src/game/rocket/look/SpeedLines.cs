@@ -34,7 +34,7 @@ public sealed class SpeedLines : Component
     [Authored] float _depth = -2f;
 
     LineRenderer[] _lines = Array.Empty<LineRenderer>();
-    uint _rng = 0x2545F491u;
+    Xorshift32 _rng = new(0x2545F491u);
 
     /// <summary>At creation: makes the pool of lines under this object.</summary>
     protected override void Awake()
@@ -78,7 +78,7 @@ public sealed class SpeedLines : Component
             var line = _lines[i];
             var p = line.GetPosition(0);
             if (p.Z < at.Z - _ahead || p.Z > at.Z + _ahead * 2f || MathF.Abs(p.Y - at.Y) > _spread * 2f)
-                p = new Vec3(at.X + _depth, at.Y + (Next() * 2f - 1f) * _spread, at.Z + _ahead * (0.3f + Next()));
+                p = new Vec3(at.X + _depth, at.Y + (_rng.NextFloat() * 2f - 1f) * _spread, at.Z + _ahead * (0.3f + _rng.NextFloat()));
             line.SetPosition(0, p);
             line.SetPosition(1, p - new Vec3(0, 0, length));
             line.StartColor = head;
@@ -91,13 +91,4 @@ public sealed class SpeedLines : Component
         for (var i = 0; i < _lines.Length; i++) _lines[i].Color = Rgba.Clear;
     }
 
-    float Next()
-    {
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
 }
