@@ -32,6 +32,18 @@ public sealed class FlightTests : ShippedContentTest
     }
 
     [Fact]
+    public void After_a_landing_the_result_screen_shows_the_distance_it_counted_up_to()
+    {
+        var (code, report, err) = Play("flight-landing-result.yaml", "--autopilot", "1");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        var best = Pref(report, "_BEST_DISTANCE_");
+        Assert.InRange(best, 100, 500);
+        var shown = report.GetProperty("expectations").EnumerateArray()
+            .ToDictionary(e => e.GetProperty("check").GetString()!, e => e.GetProperty("actual").ToString());
+        Assert.Equal($"{best} m", shown["text Level/StartGround/Result/Panel/Distance"]);
+    }
+
+    [Fact]
     public void A_rocket_of_the_hab_alone_falls_from_the_pad_is_explained_and_loses_the_level_for_nothing()
     {
         var (code, report, err) = Play("flight-no-liftoff.yaml");

@@ -26,11 +26,15 @@ public class CountUpText : Component
     /// <summary>Whether a count is running.</summary>
     public bool IsCounting => _running;
 
-    /// <summary>Starts counting up to the number the text shows now; a text without a number is left alone.</summary>
+    /// <summary>
+    /// Starts counting up to the number the text shows now; a text without a number is left alone. Played again while
+    /// counting (a result announced twice), it starts over towards the same final text, not towards the number shown
+    /// mid-count.
+    /// </summary>
     [Callable]
     public void Play()
     {
-        var value = _text.Value ?? "";
+        var value = _running ? _final : _text.Value ?? "";
         var start = -1;
         for (var i = 0; i < value.Length; i++)
             if (char.IsAsciiDigit(value[i])) { start = i; break; }

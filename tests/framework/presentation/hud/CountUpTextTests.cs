@@ -46,4 +46,19 @@ public sealed class CountUpTextTests : HudTest
         count.Enabled = false;
         Assert.Equal("88 m", text.Value);
     }
+
+    [Fact]
+    public void Played_again_mid_count_it_still_ends_on_the_number_it_was_counting_to()
+    {
+        // A landing announces the flight's end twice; the second start must not take the 0 shown then as its target.
+        var text = Widget<Text>();
+        text.Value = "199 m";
+        var count = Spawn<CountUpText>(c => c.Set("_text", text).Set("_duration", 0.5f));
+        count.Play();
+        Engine.RunFrames(2);
+        count.Play();
+        Assert.Equal("0 m", text.Value);
+        Engine.RunFrames(60);
+        Assert.Equal(("199 m", false), (text.Value, count.IsCounting));
+    }
 }
