@@ -3,8 +3,8 @@ using System.Text;
 namespace Loom.Tests.Prefs;
 
 /// <summary>
-/// Saves that were damaged or edited by hand: a file that cannot be decoded is moved aside with one warning and
-/// play starts from defaults; a value that does not fit its reader is repaired to the nearest sound value, with one
+/// Saves that were damaged or edited by hand (a file that cannot be decoded at all is among PrefStoreTests'
+/// unreadable files): a value that does not fit its reader is repaired to the nearest sound value, with one
 /// warning naming the key, the file as it was kept aside once, and the repair saved so the next start is clean.
 /// </summary>
 public sealed class BadSaveTests
@@ -16,37 +16,7 @@ public sealed class BadSaveTests
         return entries;
     }
 
-    static byte[] Save(string sections) => Encoding.UTF8.GetBytes("{\"version\":1," + sections + "}");
-
-    public static TheoryData<string, byte[]> UndecodableFiles => new()
-    {
-        { "an invalid UTF-8 byte in a text", [.. Save("\"strings\":{\"_TEST_ID\":\"a\"}")[..^3], 0xC3, .. "\"}}"u8.ToArray()] },
-        { "a stray continuation byte", [.. Save("\"ints\":{\"LEVEL\":3}")[..^1], 0x80, (byte)'}'] },
-        { "a lone surrogate escaped in a text", Save("\"strings\":{\"_TEST_ID\":\"\\ud800\"}") },
-        { "a lone surrogate escaped in a key", Save("\"ints\":{\"\\udc00x\":1}") },
-        { "a reversed surrogate pair", Save("\"strings\":{\"t\":\"\\udc00\\ud800\"}") },
-    };
-
-    [Theory]
-    [MemberData(nameof(UndecodableFiles))]
-    public void A_file_that_cannot_be_decoded_is_moved_aside_and_play_starts_from_defaults(string what, byte[] content)
-    {
-        _ = what;
-        using var dir = new PrefsTempDir();
-        File.WriteAllBytes(dir.PrefsFile, content);
-        var warnings = new List<string>();
-
-        using (var s = new PrefStore(dir.Path, warnings.Add))
-        {
-            Assert.Empty(s.Entries);
-            Assert.Equal(1, s.GetInt("LEVEL", 1));
-            var aside = Assert.Single(dir.UnreadableFiles());
-            Assert.Equal(content, File.ReadAllBytes(aside));
-            Assert.Contains(aside, Assert.Single(warnings));
-        }
-        using (new PrefStore(dir.Path, warnings.Add)) { }
-        Assert.Single(warnings);
-    }
+    internal static byte[] Save(string sections) => Encoding.UTF8.GetBytes("{\"version\":1," + sections + "}");
 
     [Fact]
     public void A_fifo_or_a_device_named_prefs_json_is_moved_aside_without_blocking()

@@ -221,6 +221,12 @@ public sealed class PrefStoreTests
         { "int beyond 32 bits", "{\"version\":1,\"ints\":{\"a\":3000000000}}"u8.ToArray() },
         { "number among texts", "{\"version\":1,\"strings\":{\"a\":1}}"u8.ToArray() },
         { "unknown section", "{\"version\":1,\"bools\":{\"a\":true}}"u8.ToArray() },
+        // Files that do not even decode as text.
+        { "an invalid UTF-8 byte in a text", [.. BadSaveTests.Save("\"strings\":{\"_TEST_ID\":\"a\"}")[..^3], 0xC3, .. "\"}}"u8.ToArray()] },
+        { "a stray continuation byte", [.. BadSaveTests.Save("\"ints\":{\"LEVEL\":3}")[..^1], 0x80, (byte)'}'] },
+        { "a lone surrogate escaped in a text", BadSaveTests.Save("\"strings\":{\"_TEST_ID\":\"\\ud800\"}") },
+        { "a lone surrogate escaped in a key", BadSaveTests.Save("\"ints\":{\"\\udc00x\":1}") },
+        { "a reversed surrogate pair", BadSaveTests.Save("\"strings\":{\"t\":\"\\udc00\\ud800\"}") },
     };
 
     [Theory]
