@@ -1,3 +1,4 @@
+using Skywright.Testing;
 using Loom;
 using Tandemo;
 
@@ -237,9 +238,7 @@ public sealed class BayDragTests : IDisposable
         }
         Round();
         Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.InSteadyPlay(Round);
         LetGo();
         Assert.Equal(0, allocated);
     }

@@ -1,3 +1,4 @@
+using Skywright.Testing;
 using Loom;
 using Tandemo;
 using Skywright.Tests;
@@ -424,15 +425,11 @@ public sealed class FlightTests : FlightFixture
         Finger.Held = true;
         Engine.RunFrames(120);
         Assert.True(rocket.IsAccelerating);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(100);
-        var held = GC.GetAllocatedBytesForCurrentThread() - before;
+        var held = Allocations.InSteadyPlay(() => Engine.RunFrames(100));
 
         Finger.Held = false;
         Engine.RunFrames(120);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Engine.RunFrames(100);
-        var coasting = GC.GetAllocatedBytesForCurrentThread() - before;
+        var coasting = Allocations.InSteadyPlay(() => Engine.RunFrames(100));
         Assert.Equal((0L, 0L), (held, coasting));
     }
 }

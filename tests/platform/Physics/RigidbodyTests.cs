@@ -1,3 +1,4 @@
+using Skywright.Testing;
 using Loom;
 
 namespace Loom.Tests.Physics;
@@ -280,9 +281,7 @@ public sealed class RigidbodyTests : PhysicsFixture
         Steps(200);   // settle and grow the buffers
         for (var i = 0; i < 50; i++) Tick();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.InSteadyPlay(() => { for (var i = 0; i < 200; i++) Tick(); }));
         Assert.True(counter.Stays >= 200);                             // the mover was inside all along
     }
 
