@@ -99,6 +99,7 @@ public sealed class Launcher
     {
         var content = Content;
         string? contentDir = null;
+        string? cacheDir = null;
         IGameHost? window = null;
         var windowChecked = false;
         if (content == null)
@@ -112,7 +113,9 @@ public sealed class Launcher
             // Before the window opens and before anything is written: a display that lets no window open ends here.
             if (window?.CannotRun() is { } cannot) return NoWindow(window, cannot);
             windowChecked = true;
-            content = window == null ? ContentFolder.Load(contentDir) : LoadWhileTheWindowOpens(window, options, contentDir);
+            // Parsed files are kept in the data directory's cache folder for the next start (none without a data directory).
+            cacheDir = DataDirectory.Resolve(options.DataDir) is { } data ? Path.Combine(data, ContentFolder.CacheFolder) : null;
+            content = window == null ? ContentFolder.Load(contentDir, cacheDir) : LoadWhileTheWindowOpens(window, options, contentDir, cacheDir);
         }
         else if (options.Check)
         {
@@ -205,7 +208,7 @@ public sealed class Launcher
 
             engine.Scenes.Load(sceneName);
             // A designer's run: content changes come into the running game, or show their errors over it.
-            using var reloader = options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, ContentFolder.Load) : null;
+            using var reloader = options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, dir => ContentFolder.Load(dir, cacheDir)) : null;
 
             var frameLimit = options.Frames ?? (runner == null && headless ? DefaultHeadlessFrames : null);
             var plan = new RunPlan(frameLimit, runner, contentDir);
@@ -280,9 +283,9 @@ public sealed class Launcher
     /// Loads the content on another thread while the main thread opens the window (its font and renderers too),
     /// the two longest parts of a window's start. A content error closes the window again and propagates.
     /// </summary>
-    static YamlContent LoadWhileTheWindowOpens(IGameHost window, LaunchOptions options, string contentDir)
+    static YamlContent LoadWhileTheWindowOpens(IGameHost window, LaunchOptions options, string contentDir, string? cacheDir)
     {
-        var loading = Task.Run(() => ContentFolder.Load(contentDir));
+        var loading = Task.Run(() => ContentFolder.Load(contentDir, cacheDir));
         try
         {
             window.Prepare(options, contentDir);
