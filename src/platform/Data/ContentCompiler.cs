@@ -91,7 +91,7 @@ internal sealed partial class ContentCompiler
     }
 
     /// <summary>A file read and parsed: its tree (null when it could not be used) and the problems found on the way.</summary>
-    sealed record ParsedFile(YamlNode? Root, ContentError[] Errors);
+    internal sealed record ParsedFile(YamlNode? Root, ContentError[] Errors);
 
     readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
 
@@ -125,7 +125,7 @@ internal sealed partial class ContentCompiler
     /// Reads and parses one file; a syntax error is reported at its place and the file has no tree. With a cache, a
     /// file whose bytes are those of its entry is played back from there, and a file that parses cleanly gets an entry.
     /// </summary>
-    static ParsedFile ParseFile(string root, string file, ContentCache? cache)
+    internal static ParsedFile ParseFile(string root, string file, ContentCache? cache)
     {
         static ParsedFile Failed(ContentError error) => new(null, [error]);
         byte[] bytes;
