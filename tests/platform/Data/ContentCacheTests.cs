@@ -88,17 +88,17 @@ public sealed class ContentCacheTests : IDisposable
         var bytes = File.ReadAllBytes(file);
         switch (damage)
         {
-        case "truncated": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
-        case "one byte changed":
-            // A byte inside the recorded events (the string "one"), where a change would still decode.
-            var at = bytes.AsSpan().LastIndexOf("one"u8);
-            bytes[at] = (byte)'t';
-            File.WriteAllBytes(file, bytes);
-            break;
-        case "empty": File.WriteAllBytes(file, []); break;
-        case "not a cache": File.WriteAllText(file, "scenes: [Start]\n"); break;
-        case "a folder": File.Delete(file); Directory.CreateDirectory(file); break;
-        case "trailing bytes": File.WriteAllBytes(file, [.. bytes, 0]); break;
+            case "truncated": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            case "one byte changed":
+                // A byte inside the recorded events (the string "one"), where a change would still decode.
+                var at = bytes.AsSpan().LastIndexOf("one"u8);
+                bytes[at] = (byte)'t';
+                File.WriteAllBytes(file, bytes);
+                break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "not a cache": File.WriteAllText(file, "scenes: [Start]\n"); break;
+            case "a folder": File.Delete(file); Directory.CreateDirectory(file); break;
+            case "trailing bytes": File.WriteAllBytes(file, [.. bytes, 0]); break;
         }
 
         var (shown, cache) = Load();
@@ -204,24 +204,24 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal(fresh.Anchor, played.Anchor);
         switch (fresh)
         {
-        case YamlScalarNode s:
-            var p = (YamlScalarNode)played;
-            Assert.Equal((s.Value, s.Style), (p.Value, p.Style));
-            break;
-        case YamlSequenceNode s:
-            var q = (YamlSequenceNode)played;
-            Assert.Equal((s.Style, s.Children.Count), (q.Style, q.Children.Count));
-            for (var i = 0; i < s.Children.Count; i++) Same(s.Children[i], q.Children[i], seen, file);
-            break;
-        case YamlMappingNode m:
-            var n = (YamlMappingNode)played;
-            Assert.Equal((m.Style, m.Children.Count), (n.Style, n.Children.Count));
-            foreach (var ((k1, v1), (k2, v2)) in m.Children.Zip(n.Children))
-            {
-                Same(k1, k2, seen, file);
-                Same(v1, v2, seen, file);
-            }
-            break;
+            case YamlScalarNode s:
+                var p = (YamlScalarNode)played;
+                Assert.Equal((s.Value, s.Style), (p.Value, p.Style));
+                break;
+            case YamlSequenceNode s:
+                var q = (YamlSequenceNode)played;
+                Assert.Equal((s.Style, s.Children.Count), (q.Style, q.Children.Count));
+                for (var i = 0; i < s.Children.Count; i++) Same(s.Children[i], q.Children[i], seen, file);
+                break;
+            case YamlMappingNode m:
+                var n = (YamlMappingNode)played;
+                Assert.Equal((m.Style, m.Children.Count), (n.Style, n.Children.Count));
+                foreach (var ((k1, v1), (k2, v2)) in m.Children.Zip(n.Children))
+                {
+                    Same(k1, k2, seen, file);
+                    Same(v1, v2, seen, file);
+                }
+                break;
         }
     }
 
