@@ -93,7 +93,7 @@ public sealed class BalanceCommand
     // depend on the process it was played in; a process plays several so that it starts and compiles its code once.
     int RunWorker(YamlContent content, string contentDir, TextReader players)
     {
-        Log.SetSink((level, message) => { if (level >= LogLevel.Warning) _err.WriteLine(message); });
+        Log.SetSink(WarningsToStderr);
         if (_player is { } one)
         {
             Play(content, contentDir, one);
@@ -117,12 +117,17 @@ public sealed class BalanceCommand
     void Play(YamlContent content, string contentDir, int player)
     {
         var flights = SimulatedPlayer.Run(content, contentDir, _seed, player, _levels,
-            (skill, seed) => new Autopilot((float)skill, seed), _skill, out var problem);
+            (skill, seed) => new Autopilot((float)skill, seed), _skill, out var problem, WarningsToStderr);
         foreach (var f in flights) _out.WriteLine(f.ToCsv());
         if (problem != null) _out.WriteLine("# " + problem);
     }
 
     const string EndMark = "#end";
+
+    void WarningsToStderr(LogLevel level, string message)
+    {
+        if (level >= LogLevel.Warning) _err.WriteLine(message);
+    }
 
     int RunAll(string contentDir)
     {
