@@ -170,7 +170,9 @@ public sealed class Launcher
         var window = options.Headless ? null : WindowHostFactory?.Invoke();
         // Before the window opens and before anything is written: a display that lets no window open ends here.
         if (window?.CannotRun() is { } cannot) return NoWindow(window, cannot);
-        var content = where.Content ?? (window == null ? ContentFolder.Load(where.ContentDir!) : LoadWhileTheWindowOpens(window, options, where.ContentDir!));
+        // Parsed files are kept for the next start in the data directory's cache folder.
+        var cacheDir = Path.Combine(where.DataDir, ContentFolder.CacheFolder);
+        var content = where.Content ?? (window == null ? ContentFolder.Load(where.ContentDir!, cacheDir) : LoadWhileTheWindowOpens(window, options, where.ContentDir!, cacheDir));
         // A window prepared while the content loaded closes with the launch if it never runs.
         run.Own(window as IDisposable);
         if (content.SceneNames.Count == 0) return BadInput("the content has no scenes");
@@ -257,7 +259,7 @@ public sealed class Launcher
         var contentDir = run.Where.ContentDir;
         engine.Scenes.Load(run.SceneName!);
         // A designer's run: content changes come into the running game, or show their errors over it.
-        using var reloader = run.Options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, ContentFolder.Load) : null;
+        using var reloader = run.Options.Watch && contentDir != null ? new ContentReloader(engine, contentDir, dir => ContentFolder.Load(dir, Path.Combine(run.Where.DataDir, ContentFolder.CacheFolder))) : null;
 
         var frameLimit = run.Options.Frames ?? (run.Runner == null && run.Headless ? DefaultHeadlessFrames : null);
         var plan = new RunPlan(frameLimit, run.Runner, contentDir);
@@ -335,9 +337,9 @@ public sealed class Launcher
     /// Loads the content on another thread while the main thread opens the window (its font and renderers too),
     /// the two longest parts of a window's start. A content error closes the window again and propagates.
     /// </summary>
-    static YamlContent LoadWhileTheWindowOpens(IGameHost window, LaunchOptions options, string contentDir)
+    static YamlContent LoadWhileTheWindowOpens(IGameHost window, LaunchOptions options, string contentDir, string cacheDir)
     {
-        var loading = Task.Run(() => ContentFolder.Load(contentDir));
+        var loading = Task.Run(() => ContentFolder.Load(contentDir, cacheDir));
         try
         {
             window.Prepare(options, contentDir);

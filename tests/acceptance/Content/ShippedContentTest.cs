@@ -1,11 +1,14 @@
 using System.Text.Json;
+using Loom;
+using Loom.Sdk;
 using Skywright.App;
+using Tandemo;
 
 namespace Skywright.Acceptance.Content;
 
 /// <summary>
 /// Plays scenario scripts of tests/acceptance/Scenarios headless over the shipped content, in this process, each
-/// test with a fresh data directory of its own.
+/// test with a fresh data directory of its own; or starts the shipped game at a level and hands its engine over.
 /// </summary>
 public abstract class ShippedContentTest : IDisposable
 {
@@ -29,5 +32,32 @@ public abstract class ShippedContentTest : IDisposable
         if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
         using var doc = JsonDocument.Parse(stdout.ToString());
         return (code, doc.RootElement.Clone(), stderr.ToString());
+    }
+
+    /// <summary>Starts the shipped game at <paramref name="level"/> in this process, runs a second, and hands the engine to <paramref name="look"/>.</summary>
+    protected void AtLevel(int level, Action<Engine> look)
+    {
+        ServiceContainer.ResetForTests();
+        HapticsDevice.Reset();
+        var content = ContentFolder.Load(RepoContent.Directory);
+        Audio.ContentDirectory = RepoContent.Directory;
+        Sprite.ContentDirectory = RepoContent.Directory;
+        Rand.Seed(1);
+        using var prefs = new PrefStore(_data);
+        prefs.SetInt("LEVEL", level);
+        SdkHost.Reset();
+        SdkHost.Configure(_data, Launcher.AppVersion);
+        var engine = new Engine(new EngineOptions { Headless = true, Strict = true, Prefs = prefs, Content = content });
+        try
+        {
+            using var overlay = OverlayInput.Install(engine);
+            engine.Scenes.Load(content.SceneNames[0]);
+            engine.RunFrames(60);
+            look(engine);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 }
