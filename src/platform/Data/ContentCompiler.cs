@@ -104,13 +104,13 @@ internal sealed partial class ContentCompiler
     /// <summary>Fills the type index and the authored members of every type content can name, ahead of the compile that asks for them.</summary>
     static void WarmTypes()
     {
-        foreach (var type in TypeIndex.All())
+        var types = TypeIndex.All().Where(t => typeof(Component).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t)).ToArray();
+        Parallel.ForEach(types, type =>
         {
-            if (!typeof(Component).IsAssignableFrom(type) && !typeof(Asset).IsAssignableFrom(type)) continue;
             // Only a head start: a type that fails here fails again where the compile uses it, and is reported there.
             try { AuthoredMembers.Of(type); }
             catch (Exception) { }
-        }
+        });
     }
 
     /// <summary>The parsed tree of one file (parsed ahead or now); its problems are reported here, once, and the file is skipped when it has no tree.</summary>
