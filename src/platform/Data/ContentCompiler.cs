@@ -138,7 +138,7 @@ internal sealed partial class ContentCompiler
         {
             return Failed(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
         }
-        var hash = cache != null ? System.Security.Cryptography.SHA256.HashData(bytes) : null;
+        var hash = cache != null ? ContentCache.HashOf(bytes) : null;
         if (cache != null && cache.TryGet(file, hash!, out var events))
         {
             if (Replay(events) is { } replayed)
