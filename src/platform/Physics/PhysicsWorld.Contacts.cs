@@ -49,6 +49,13 @@ public sealed partial class PhysicsWorld
         public readonly SceneObject? SelfBodyObject;
     }
 
+    sealed class BeginOrder : IComparer<BeginRecord>
+    {
+        public static readonly BeginOrder Instance = new();
+
+        public int Compare(BeginRecord a, BeginRecord b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+    }
+
     struct BeginRecord
     {
         public ulong Key1, Key2;
@@ -117,6 +124,9 @@ public sealed partial class PhysicsWorld
         }
         _touching.RemoveRange(kept, _touching.Count - kept);
 
+        // Jitter reports new contacts in the order it visits pairs, which changes from process to process: the
+        // collisions are heard in the order of their shapes instead, so that a run repeats.
+        if (_begins.Count > 1) _begins.Sort(BeginOrder.Instance);
         for (var i = 0; i < _begins.Count; i++)
         {
             var rec = _begins[i];

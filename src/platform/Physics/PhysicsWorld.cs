@@ -66,7 +66,9 @@ public sealed partial class PhysicsWorld
     World EnsureWorld()
     {
         if (_world != null) return _world;
-        _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true };
+        // Jitter visits the overlapping pairs in an order drawn from a hash seeded anew in every process; its
+        // deterministic solve mode works through the contacts sorted by their shapes instead, so that a run repeats.
+        _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         _appliedGravity = new Vec3(float.NaN);
         GC.ReRegisterForFinalize(this);
         return _world;
