@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
     World EnsureWorld()
     {
         if (_world != null) return _world;
+        using var ids = JitterIds.Enter(_engine.Session);
         _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true };
         _appliedGravity = new Vec3(float.NaN);
         GC.ReRegisterForFinalize(this);
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
 
     void BuildStatic(Collider c)
     {
+        using var ids = JitterIds.Enter(_engine.Session);
         var w = _world!;
         if (c.StaticBody != null)
         {
@@ -190,6 +192,7 @@ public sealed partial class PhysicsWorld
         if (rb.World == this) return;
         var w = EnsureWorld();
         var t = rb.Transform;
+        using var ids = JitterIds.Enter(_engine.Session);
         var jb = w.CreateRigidBody();
         jb.Tag = rb;
         rb.World = this;
@@ -308,6 +311,7 @@ public sealed partial class PhysicsWorld
     {
         rb.Dirty = false;
         if (rb.Body is not { } jb) return;
+        using var ids = JitterIds.Enter(_engine.Session);
         foreach (var shape in rb.Shapes)
         {
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
