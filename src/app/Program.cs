@@ -15,7 +15,6 @@ public static class Program
             return new Balance.BalanceCommand(stdout, Console.Error).Run(args[1..]);
 
         // Runs that are not --headless play in the desktop window.
-        Launcher.WindowHostFactory = () => new DesktopWindowHost();
-        return new Launcher(stdout, Console.Error).Run(args);
+        return new Launcher(stdout, Console.Error) { WindowHostFactory = () => new DesktopWindowHost() }.Run(args);
     }
 }

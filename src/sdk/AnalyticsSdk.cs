@@ -14,12 +14,19 @@ public static class AnalyticsSdk
     /// <summary>The "sdk" member of this stand-in's events.</summary>
     public const string Name = "analytics";
 
-    static bool _warnedUninitialized;
+    sealed class State
+    {
+        public bool WarnedUninitialized, IsInitialized;
+        public int InitializeCount;
+    }
 
-    public static bool IsInitialized { get; private set; }
+    static readonly SessionLocal<State> PerSession = new(static () => new State());
+    static bool _warnedUninitialized { get => PerSession.Value.WarnedUninitialized; set => PerSession.Value.WarnedUninitialized = value; }
+
+    public static bool IsInitialized { get => PerSession.Value.IsInitialized; private set => PerSession.Value.IsInitialized = value; }
 
     /// <summary>How often <see cref="Initialize"/> was called since start or the last reset.</summary>
-    public static int InitializeCount { get; private set; }
+    public static int InitializeCount { get => PerSession.Value.InitializeCount; private set => PerSession.Value.InitializeCount = value; }
 
     /// <summary>Starts the SDK; the first call records an "initialize" event, later ones change nothing.</summary>
     public static void Initialize()

@@ -14,10 +14,18 @@ public static class AppEventsSdk
     /// <summary>The "sdk" member of this stand-in's events.</summary>
     public const string Name = "app-events";
 
-    public static bool IsInitialized { get; private set; }
+    sealed class State
+    {
+        public bool IsInitialized;
+        public int DroppedCount;
+    }
+
+    static readonly SessionLocal<State> PerSession = new(static () => new State());
+
+    public static bool IsInitialized { get => PerSession.Value.IsInitialized; private set => PerSession.Value.IsInitialized = value; }
 
     /// <summary>App events dropped because the SDK was not initialised.</summary>
-    public static int DroppedCount { get; private set; }
+    public static int DroppedCount { get => PerSession.Value.DroppedCount; private set => PerSession.Value.DroppedCount = value; }
 
     /// <summary>
     /// Initialises the SDK (once; later calls leave it as it is) and then calls <paramref name="onInitComplete"/>,

@@ -19,11 +19,24 @@ public static class EventLog
     /// <summary>How many events are kept in memory; older ones are dropped first (the file keeps them all).</summary>
     public const int MemoryLimit = 10_000;
 
-    static readonly List<SdkEvent> _events = new();
-    static readonly ArrayBufferWriter<byte> _buffer = new(256);
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    static string? _path;
-    static bool _fileFailed;
+
+    // Each session records its own events into its own file.
+    sealed class State
+    {
+        public readonly List<SdkEvent> Events = new();
+        public readonly ArrayBufferWriter<byte> Buffer = new(256);
+        public string? Path;
+        public bool FileFailed;
+        public Action<SdkEvent>? Written;
+    }
+
+    static readonly SessionLocal<State> PerSession = new(static () => new State());
+    static State S => PerSession.Value;
+    static List<SdkEvent> _events => S.Events;
+    static ArrayBufferWriter<byte> _buffer => S.Buffer;
+    static string? _path { get => S.Path; set => S.Path = value; }
+    static bool _fileFailed { get => S.FileFailed; set => S.FileFailed = value; }
 
     /// <summary>The file events are appended to; null while they are kept in memory only.</summary>
     public static string? FilePath => _fileFailed ? null : _path;
@@ -32,7 +45,11 @@ public static class EventLog
     public static IReadOnlyList<SdkEvent> Events => _events;
 
     /// <summary>Raised after each event was recorded.</summary>
-    public static event Action<SdkEvent>? Written;
+    public static event Action<SdkEvent>? Written
+    {
+        add => S.Written += value;
+        remove => S.Written -= value;
+    }
 
     /// <summary>The recorded events of <paramref name="sdk"/> named <paramref name="name"/>, oldest first.</summary>
     public static List<SdkEvent> Find(string sdk, string name)
@@ -68,7 +85,7 @@ public static class EventLog
         if (_events.Count >= MemoryLimit) _events.RemoveRange(0, MemoryLimit / 10);
         _events.Add(e);
         Append(json);
-        Written?.Invoke(e);
+        S.Written?.Invoke(e);
         return e;
     }
 
@@ -100,6 +117,6 @@ public static class EventLog
         _events.Clear();
         _path = null;
         _fileFailed = false;
-        Written = null;
+        S.Written = null;
     }
 }

@@ -23,13 +23,30 @@ public static class PublisherSdk
     /// <summary>The body text of the rating prompt.</summary>
     public const string RatingText = "Enjoying the game? Please take a moment to rate it.";
 
-    static readonly PublisherProgress _progress = new();
-    static readonly PublisherAnalytics _analytics = new();
-    static readonly PublisherAds _ads = new();
-    static readonly PublisherCore _core = new();
-    static readonly PublisherRating _rating = new();
-    static readonly List<SdkDialog> _dialogs = new();
-    static bool? _present;
+    // Each session has its own access points, pop-ups, overlay and listeners.
+    sealed class State
+    {
+        public readonly PublisherProgress Progress = new();
+        public readonly PublisherAnalytics Analytics = new();
+        public readonly PublisherAds Ads = new();
+        public readonly PublisherCore Core = new();
+        public readonly PublisherRating Rating = new();
+        public readonly List<SdkDialog> Dialogs = new();
+        public readonly AdOverlay Overlay = new();
+        public bool? Present;
+        public Action? AdStartedShow, AdFailedShow;
+        public Action<string>? AdShown;
+    }
+
+    static readonly SessionLocal<State> PerSession = new(static () => new State());
+    static State S => PerSession.Value;
+    static PublisherProgress _progress => S.Progress;
+    static PublisherAnalytics _analytics => S.Analytics;
+    static PublisherAds _ads => S.Ads;
+    static PublisherCore _core => S.Core;
+    static PublisherRating _rating => S.Rating;
+    static List<SdkDialog> _dialogs => S.Dialogs;
+    static bool? _present { get => S.Present; set => S.Present = value; }
 
     /// <summary>
     /// Whether the SDK is in the build and initialised. Follows the remote configuration unless set here; setting
@@ -51,7 +68,7 @@ public static class PublisherSdk
     public static PublisherRating? Rating => IsPresent ? _rating : null;
 
     /// <summary>The simulated advertisement and banner, for views to draw.</summary>
-    public static AdOverlay Overlay { get; } = new();
+    public static AdOverlay Overlay => S.Overlay;
 
     /// <summary>The pop-up showing, or null; later requests wait behind it.</summary>
     public static SdkDialog? Dialog => _dialogs.Count > 0 ? _dialogs[0] : null;
@@ -60,13 +77,13 @@ public static class PublisherSdk
     public static int QueuedDialogCount => Math.Max(0, _dialogs.Count - 1);
 
     /// <summary>An advertisement starts showing.</summary>
-    public static event Action? AdStartedShow;
+    public static event Action? AdStartedShow { add => S.AdStartedShow += value; remove => S.AdStartedShow -= value; }
 
     /// <summary>An advertisement ended after showing; the text is "kind:placement" ("rewarded:revive").</summary>
-    public static event Action<string>? AdShown;
+    public static event Action<string>? AdShown { add => S.AdShown += value; remove => S.AdShown -= value; }
 
     /// <summary>An advertisement that started could not be shown.</summary>
-    public static event Action? AdFailedShow;
+    public static event Action? AdFailedShow { add => S.AdFailedShow += value; remove => S.AdFailedShow -= value; }
 
     /// <summary>Closes the pop-up showing (the player pressed its button) and runs its close action; nothing when none shows.</summary>
     public static void CloseDialog()
@@ -112,7 +129,7 @@ public static class PublisherSdk
     internal static void BeginAd(AdKind kind, string placement, AdSettings settings, Action<RewardedAdResult>? onRewardedEnd, Action? onClosed)
     {
         EventLog.Write(Name, "ad_start", w => WriteAd(w, kind, placement));
-        AdStartedShow?.Invoke();
+        S.AdStartedShow?.Invoke();
         if (settings.Fails)
         {
             EventLog.Write(Name, "ad_failed", w =>
@@ -120,7 +137,7 @@ public static class PublisherSdk
                 WriteAd(w, kind, placement);
                 w.WriteString("result", settings.Result.ToString());
             });
-            AdFailedShow?.Invoke();
+            S.AdFailedShow?.Invoke();
             onRewardedEnd?.Invoke(settings.Result);
             onClosed?.Invoke();
             return;
@@ -138,7 +155,7 @@ public static class PublisherSdk
             w.WriteString("result", result.ToString());
         });
         var message = (kind == AdKind.Rewarded ? "rewarded:" : "interstitial:") + placement;
-        var shown = AdShown;
+        var shown = S.AdShown;
         if (shown != null) SdkClock.Run(() => shown(message));
         if (onRewardedEnd != null) SdkClock.Run(() => onRewardedEnd(result));
         SdkClock.Run(onClosed);
@@ -166,8 +183,9 @@ public static class PublisherSdk
         _progress.Reset();
         _analytics.Reset();
         _rating.Reset();
-        AdStartedShow = null;
-        AdShown = null;
-        AdFailedShow = null;
+        var state = S;
+        state.AdStartedShow = null;
+        state.AdShown = null;
+        state.AdFailedShow = null;
     }
 }

@@ -9,10 +9,19 @@ namespace Loom.Sdk;
 internal static class SdkClock
 {
     static readonly Action _tick = Tick;
-    static Engine? _engine;
+
+    // Each session's clock follows that session's engine.
+    sealed class State
+    {
+        public Engine? Engine;
+        public bool InTick;
+    }
+
+    static readonly SessionLocal<State> PerSession = new(static () => new State());
+    static Engine? _engine { get => PerSession.Value.Engine; set => PerSession.Value.Engine = value; }
 
     /// <summary>True while the clock advances the overlay and pop-ups.</summary>
-    public static bool InTick { get; private set; }
+    public static bool InTick { get => PerSession.Value.InTick; private set => PerSession.Value.InTick = value; }
 
     /// <summary>The current engine's frame number, or -1 without an engine.</summary>
     public static long Frame => Engine.Current?.Time.FrameCount ?? -1;

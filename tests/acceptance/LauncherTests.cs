@@ -141,7 +141,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Without_a_window_backend_the_game_runs_headless_and_says_so()
     {
-        Assert.Null(Launcher.WindowHostFactory);
+        Assert.Null(new Launcher(TextWriter.Null, TextWriter.Null).WindowHostFactory);
 
         Assert.Equal(ExitCodes.ExitOk, _run.Run("--frames", "3"));
 
@@ -153,16 +153,10 @@ public sealed class LauncherTests : IDisposable
     public void A_registered_window_host_runs_the_game()
     {
         var host = new CountingHost();
-        Launcher.WindowHostFactory = () => host;
-        try
-        {
-            Assert.Equal(ExitCodes.ExitOk, _run.Run("--frames", "4", "--seed", "9"));
-            Assert.Equal(ExitCodes.ExitOk, _run.Run("--headless", "--frames", "2"));
-        }
-        finally
-        {
-            Launcher.WindowHostFactory = null;
-        }
+        _run.WindowHostFactory = () => host;
+
+        Assert.Equal(ExitCodes.ExitOk, _run.Run("--frames", "4", "--seed", "9"));
+        Assert.Equal(ExitCodes.ExitOk, _run.Run("--headless", "--frames", "2"));
 
         Assert.Equal([(false, 4)], host.Runs);
         Assert.DoesNotContain("no window backend", _run.Err.ToString());
@@ -289,18 +283,10 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Object_targets_go_through_the_resolver_and_a_missing_one_fails_the_run()
     {
-        var shipped = Launcher.TargetResolver;
-        Launcher.TargetResolver = new FixedResolver();
-        try
-        {
-            var script = _run.Script("- tap: Canvas/Play\n- expect: {pref: downX, equals: 100}\n- tap: Canvas/Gone\n- expect: {pref: downs, equals: 1}");
+        _run.TargetResolver = new FixedResolver();
+        var script = _run.Script("- tap: Canvas/Play\n- expect: {pref: downX, equals: 100}\n- tap: Canvas/Gone\n- expect: {pref: downs, equals: 1}");
 
-            Assert.Equal(ExitCodes.ExitRuntimeFailure, _run.Run("--headless", "--script", script));
-        }
-        finally
-        {
-            Launcher.TargetResolver = shipped;
-        }
+        Assert.Equal(ExitCodes.ExitRuntimeFailure, _run.Run("--headless", "--script", script));
 
         var report = _run.Report();
         Assert.All(report.GetProperty("expectations").EnumerateArray(), x => Assert.True(x.GetProperty("passed").GetBoolean(), Json(x)));

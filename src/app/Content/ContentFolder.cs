@@ -64,4 +64,14 @@ public static class ContentFolder
     /// a run needs); throws <see cref="ContentException"/> listing every problem.
     /// </summary>
     public static YamlContent Load(string dir) => YamlContent.Load(dir);
+
+    /// <summary>The folder of the data directory that holds what can be made again (the content cache).</summary>
+    public const string CacheFolder = "cache";
+
+    /// <summary>
+    /// <see cref="Load(string)"/> with the content cache kept in <paramref name="cacheDir"/> (see <see cref="ContentCache"/>):
+    /// the same content, sooner when the files have not changed since the last load. Without a folder, no cache.
+    /// </summary>
+    public static YamlContent Load(string dir, string? cacheDir) =>
+        YamlContent.Load(dir, cacheDir != null ? ContentCache.Open(cacheDir, dir) : null);
 }

@@ -3,13 +3,20 @@ using Loom;
 namespace Tandemo;
 
 /// <summary>
-/// At creation, once per process however many scenes hold one: graphics quality 0 with at most 512 MB of graphics
+/// At creation, once per session however many scenes hold one: graphics quality 0 with at most 512 MB of graphics
 /// memory, 1 below 1024 MB, else left as it is.
 /// </summary>
 public class QualityHelper : Component
 {
-    /// <summary>Set once the check has run in this process.</summary>
-    public static bool QualitySetted { get; internal set; }
+    sealed class Done { public bool Value; }
+    static readonly SessionLocal<Done> PerSession = new(static () => new Done());
+
+    /// <summary>Set once the check has run in this session.</summary>
+    public static bool QualitySetted
+    {
+        get => PerSession.Value.Value;
+        internal set => PerSession.Value.Value = value;
+    }
 
     /// <summary>At creation.</summary>
     protected override void Awake()

@@ -3,16 +3,15 @@ namespace Loom;
 /// <summary>The ears of the scene. Sound is not placed in space, so it only carries the master volume.</summary>
 public class AudioListener : Component
 {
-    static float _volume = 1f;
-
-    /// <summary>Level 0..1 over every source and one-shot.</summary>
+    /// <summary>Level 0..1 over every source and one-shot (of the current session).</summary>
     public static float Volume
     {
-        get => _volume;
+        get => Audio.ListenerVolume;
         set
         {
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Audio.Backend.SetMasterVolume(_volume);
+            ref var volume = ref Audio.ListenerVolume;
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            Audio.Backend.SetMasterVolume(volume);
         }
     }
 }

@@ -10,6 +10,8 @@ namespace Loom;
 /// </summary>
 internal sealed partial class ContentCompiler
 {
+    const string ProjectFile = "project.yaml";
+
     static readonly string[] BuiltInTags = { "Untagged", "MainCamera", "Player", "Respawn", "Finish", "EditorOnly", "GameController" };
 
     readonly string _root;
@@ -23,10 +25,13 @@ internal sealed partial class ContentCompiler
     readonly List<string> _tags = new();
     bool _hasTagList;
 
-    public ContentCompiler(string root, ContentErrorSink errors)
+    readonly ContentCache? _cache;
+
+    public ContentCompiler(string root, ContentErrorSink errors, ContentCache? cache = null)
     {
         _root = root;
         _errors = errors;
+        _cache = cache;
     }
 
     public YamlContent Compile()
@@ -36,11 +41,20 @@ internal sealed partial class ContentCompiler
             _errors.Add(new ContentError("project.yaml", 1, 1, $"no content directory '{_root}'"));
             return Result();
         }
+        var assets = Files("assets");
+        var templates = Files("templates");
+        var scenes = Files("scenes");
+        // While the files are read and parsed, another thread indexes the types content can name and finds their
+        // authored members (reflection that the compile needs and that does not depend on the files).
+        var warming = Task.Run(WarmTypes);
+        ParseAll([ProjectFile, .. assets.Select(f => f.file), .. templates.Select(f => f.file), .. scenes.Select(f => f.file)]);
+        warming.GetAwaiter().GetResult();
+
         var sceneEntries = ReadProject();
 
-        foreach (var (path, file) in Files("assets"))
+        foreach (var (path, file) in assets)
             if (Parse(file) is { } root) ReadAssetHeader(path, file, root);
-        foreach (var (path, file) in Files("templates"))
+        foreach (var (path, file) in templates)
         {
             if (Parse(file) is not { } root) continue;
             _templates[path] = new TemplateDef(path, file);
@@ -50,7 +64,7 @@ internal sealed partial class ContentCompiler
         foreach (var t in _templates.Values) EnsureCompiled(t);
 
         var sceneFiles = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (path, file) in Files("scenes"))
+        foreach (var (path, file) in scenes)
         {
             sceneFiles[path] = file;
             if (Parse(file) is { } root) CompileScene(path, file, root);
@@ -65,10 +79,10 @@ internal sealed partial class ContentCompiler
     YamlContent Result() => new(_root, _sceneNames, _scenes, _assets, _templates, _layerNames, _tags);
 
     /// <summary>The .yaml files under a folder, as (path without extension, file relative to the content directory), in a stable order.</summary>
-    IEnumerable<(string path, string file)> Files(string folder)
+    List<(string path, string file)> Files(string folder)
     {
         var dir = System.IO.Path.Combine(_root, folder);
-        if (!Directory.Exists(dir)) return Array.Empty<(string, string)>();
+        if (!Directory.Exists(dir)) return [];
         return Directory.EnumerateFiles(dir, "*.yaml", SearchOption.AllDirectories)
             .Select(f => System.IO.Path.GetRelativePath(dir, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
@@ -76,54 +90,114 @@ internal sealed partial class ContentCompiler
             .ToList();
     }
 
-    /// <summary>Parses one file; a syntax error is reported at its place and the file is skipped.</summary>
+    /// <summary>A file read and parsed: its tree (null when it could not be used) and the problems found on the way.</summary>
+    internal sealed record ParsedFile(YamlNode? Root, ContentError[] Errors);
+
+    readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
+
+    /// <summary>Reads and parses the files ahead of the compile; <see cref="Parse"/> then hands out the results.</summary>
+    void ParseAll(IReadOnlyList<string> files)
+    {
+        foreach (var file in files) _parsed[file] = ParseFile(_root, file, _cache);
+    }
+
+    /// <summary>Fills the type index and the authored members of every type content can name, ahead of the compile that asks for them.</summary>
+    static void WarmTypes()
+    {
+        foreach (var type in TypeIndex.All())
+        {
+            if (!typeof(Component).IsAssignableFrom(type) && !typeof(Asset).IsAssignableFrom(type)) continue;
+            // Only a head start: a type that fails here fails again where the compile uses it, and is reported there.
+            try { AuthoredMembers.Of(type); }
+            catch (Exception) { }
+        }
+    }
+
+    /// <summary>The parsed tree of one file (parsed ahead or now); its problems are reported here, once, and the file is skipped when it has no tree.</summary>
     YamlNode? Parse(string file)
     {
-        string text;
-        try { text = BoundedFile.ReadAllText(System.IO.Path.Combine(_root, file)); }
+        if (!_parsed.Remove(file, out var parsed)) parsed = ParseFile(_root, file, _cache);
+        foreach (var error in parsed.Errors) _errors.Add(error);
+        return parsed.Root;
+    }
+
+    /// <summary>
+    /// Reads and parses one file; a syntax error is reported at its place and the file has no tree. With a cache, a
+    /// file whose bytes are those of its entry is played back from there, and a file that parses cleanly gets an entry.
+    /// </summary>
+    internal static ParsedFile ParseFile(string root, string file, ContentCache? cache)
+    {
+        static ParsedFile Failed(ContentError error) => new(null, [error]);
+        byte[] bytes;
+        try { bytes = BoundedFile.ReadAllBytes(System.IO.Path.Combine(root, file)); }
         catch (FileRefusedException e)
         {
-            _errors.Add(new ContentError(file, 1, 1, $"the file is refused: {e.Reason}"));
-            return null;
+            return Failed(new ContentError(file, 1, 1, $"the file is refused: {e.Reason}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
-            return null;
+            return Failed(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
         }
+        var hash = cache != null ? System.Security.Cryptography.SHA256.HashData(bytes) : null;
+        if (cache != null && cache.TryGet(file, hash!, out var events))
+        {
+            if (Replay(events) is { } replayed)
+            {
+                cache.Count(hit: true);
+                return new ParsedFile(replayed, []);
+            }
+            cache.Forget(file);
+        }
+        cache?.Count(hit: false);
+        var text = BoundedFile.DecodeText(bytes);
         var scanner = new Scanner(new StringReader(text));
+        var recorder = cache != null ? new YamlEventCodec.Recorder(new Parser(scanner)) : null;
         var stream = new YamlStream();
-        try { stream.Load(new LimitedParser(new Parser(scanner))); }
+        try { stream.Load(new LimitedParser(recorder ?? (IParser)new Parser(scanner))); }
         catch (ContentLimitException e)
         {
-            _errors.Add(new ContentError(file, Math.Max(1, (int)e.At.Line), Math.Max(1, (int)e.At.Column), $"the file is refused: {e.Message}"));
-            return null;
+            return Failed(new ContentError(file, Math.Max(1, (int)e.At.Line), Math.Max(1, (int)e.At.Column), $"the file is refused: {e.Message}"));
         }
         catch (YamlException e)
         {
             if (TabInIndentation(text, e.Message.Contains("tab", StringComparison.OrdinalIgnoreCase) ? int.MaxValue : (int)e.Start.Line) is { } tab)
-            {
-                _errors.Add(new ContentError(file, tab.line, tab.column, "a tab in the indentation: YAML indents with spaces only"));
-                return null;
-            }
-            _errors.Add(new ContentError(file, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), SyntaxMessage(e.Message, text, e.Start)));
-            return null;
+                return Failed(new ContentError(file, tab.line, tab.column, "a tab in the indentation: YAML indents with spaces only"));
+            return Failed(new ContentError(file, Math.Max(1, (int)e.Start.Line), Math.Max(1, (int)e.Start.Column), SyntaxMessage(e.Message, text, e.Start)));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             // The scanner sometimes gives up without a YAML error (an unclosed bracket at the end); its position is still known.
             var at = scanner.CurrentPosition;
-            _errors.Add(new ContentError(file, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column), "YAML syntax error: a list, mapping or quote is not closed"));
-            return null;
+            return Failed(new ContentError(file, Math.Max(1, (int)at.Line), Math.Max(1, (int)at.Column), "YAML syntax error: a list, mapping or quote is not closed"));
         }
-        if (stream.Documents.Count == 0)
+        if (stream.Documents.Count == 0) return Failed(new ContentError(file, 1, 1, "the file is empty"));
+        var first = stream.Documents[0].RootNode;
+        if (stream.Documents.Count == 1)
         {
-            _errors.Add(new ContentError(file, 1, 1, "the file is empty"));
+            if (recorder is { Complete: true }) cache!.Put(file, hash!, recorder.ToArray());
+            return new ParsedFile(first, []);
+        }
+        var second = stream.Documents[1].RootNode;
+        return new ParsedFile(first, [new ContentError(file, Math.Max(1, (int)second.Start.Line), Math.Max(1, (int)second.Start.Column),
+            "a content file holds one document; this second one is ignored")]);
+    }
+
+    /// <summary>The tree of recorded events, built as a parse builds it and held to the same limits; null when they do not play back as one whole document.</summary>
+    static YamlNode? Replay(byte[] events)
+    {
+        try
+        {
+            var player = new YamlEventCodec.Player(events);
+            var stream = new YamlStream();
+            stream.Load(new LimitedParser(player));
+            return player.AtEnd && stream.Documents.Count == 1 ? stream.Documents[0].RootNode : null;
+        }
+        // Recorded events that do not decode or do not make a document: the file is parsed instead.
+        catch (Exception e) when (e is InvalidDataException or YamlException or ContentLimitException or InvalidOperationException
+            or ArgumentException or FormatException or OverflowException or EndOfStreamException)
+        {
             return null;
         }
-        if (stream.Documents.Count > 1)
-            _errors.Add(file, stream.Documents[1].RootNode, "a content file holds one document; this second one is ignored");
-        return stream.Documents[0].RootNode;
     }
 
     /// <summary>
@@ -159,7 +233,7 @@ internal sealed partial class ContentCompiler
     List<(string name, YamlNode node)> ReadProject()
     {
         var entries = new List<(string, YamlNode)>();
-        const string File = "project.yaml";
+        const string File = ProjectFile;
         if (!System.IO.File.Exists(System.IO.Path.Combine(_root, File)))
         {
             _errors.Add(new ContentError(File, 1, 1, "no project.yaml: it lists the scenes (scenes: [Main, ...])"));

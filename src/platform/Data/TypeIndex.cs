@@ -12,6 +12,7 @@ internal static class TypeIndex
     static readonly object Gate = new();
     static readonly string EngineName = typeof(TypeIndex).Assembly.GetName().Name!;
     static Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    static Type[] _all = [];
     static int _assemblyCount = -1;
     static bool _referencesLoaded;
 
@@ -53,6 +54,16 @@ internal static class TypeIndex
         return type;
     }
 
+    /// <summary>Every type content can name (one entry per type).</summary>
+    public static IReadOnlyList<Type> All()
+    {
+        lock (Gate)
+        {
+            Refresh();
+            return _all;
+        }
+    }
+
     static IReadOnlyList<Type> Lookup(string name)
     {
         lock (Gate)
@@ -73,12 +84,14 @@ internal static class TypeIndex
         if (assemblies.Length == _assemblyCount) return;
         _assemblyCount = assemblies.Length;
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var all = new List<Type>();
         foreach (var asm in assemblies)
         {
             if (asm.IsDynamic || !SeesEngine(asm)) continue;
             foreach (var t in TypesOf(asm))
             {
                 if (t.IsGenericTypeDefinition || t.Name.Contains('<') || t.Name.Contains('`')) continue;
+                all.Add(t);
                 Add(map, t.Name, t);
                 if (t.FullName is { } full)
                 {
@@ -89,6 +102,7 @@ internal static class TypeIndex
             }
         }
         _byName = map;
+        _all = all.ToArray();
     }
 
     static void Add(Dictionary<string, List<Type>> map, string key, Type t)

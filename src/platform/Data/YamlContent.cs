@@ -48,21 +48,29 @@ public sealed class YamlContent : IContentSource
     /// Reads, compiles and checks the content in <paramref name="directory"/>, then sets the layer
     /// names. Throws a <see cref="ContentException"/> listing every problem found.
     /// </summary>
-    public static YamlContent Load(string directory = "content")
+    public static YamlContent Load(string directory = "content") => Load(directory, null);
+
+    /// <summary>
+    /// <see cref="Load(string)"/> with a cache of what earlier loads parsed: files whose bytes have not changed are
+    /// played back from it instead of parsed, and the cache is saved when anything changed. The content is the same
+    /// with or without it.
+    /// </summary>
+    public static YamlContent Load(string directory, ContentCache? cache)
     {
-        var (content, errors) = Read(directory);
+        var (content, errors) = Read(directory, cache);
         if (errors.Count > 0) throw new ContentException(errors);
         foreach (var (layer, name) in content.LayerNames) Layers.SetName(layer, name);
         return content;
     }
 
-    /// <summary>Every problem in the content, as <see cref="Load"/> would report it; changes nothing.</summary>
+    /// <summary>Every problem in the content, as <see cref="Load(string)"/> would report it; changes nothing.</summary>
     public static IReadOnlyList<ContentError> Check(string directory = "content") => Read(directory).errors;
 
-    static (YamlContent content, IReadOnlyList<ContentError> errors) Read(string directory)
+    static (YamlContent content, IReadOnlyList<ContentError> errors) Read(string directory, ContentCache? cache = null)
     {
         var sink = new ContentErrorSink();
-        var content = new ContentCompiler(directory, sink).Compile();
+        var content = new ContentCompiler(directory, sink, cache).Compile();
+        cache?.Save();
         ContentChecks.Run(content, sink);
         return (content, sink.Sorted());
     }

@@ -4,21 +4,25 @@ namespace Loom;
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// The engine's log. Lines go to the current sink (standard error by default); headless runs
-/// install a sink that also collects warnings and errors for the run's report.
+/// The engine's log. Lines go to the current session's sink (standard error by default); headless runs
+/// install a sink that also collects warnings and errors for the run's report. Threads a session starts log
+/// into that session's sink.
 /// </summary>
 public static class Log
 {
-    static Action<LogLevel, string> _sink = DefaultSink;
+    /// <summary>Lowest level that reaches the sink (of the current session). Debug lines are dropped unless this is lowered.</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => Session.Current.LogMinimumLevel;
+        set => Session.Current.LogMinimumLevel = value;
+    }
 
-    /// <summary>Lowest level that reaches the sink. Debug lines are dropped unless this is lowered.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-
-    /// <summary>Replaces where log lines go; returns the previous sink so a caller can restore it.</summary>
+    /// <summary>Replaces where the current session's log lines go; returns the previous sink so a caller can restore it.</summary>
     public static Action<LogLevel, string> SetSink(Action<LogLevel, string> sink)
     {
-        var old = _sink;
-        _sink = sink ?? DefaultSink;
+        var session = Session.Current;
+        var old = session.LogSink ?? DefaultSink;
+        session.LogSink = sink ?? DefaultSink;
         return old;
     }
 
@@ -29,8 +33,9 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
-        _sink(level, message);
+        var session = Session.Current;
+        if (level < session.LogMinimumLevel) return;
+        (session.LogSink ?? DefaultSink)(level, message);
     }
 
     static void DefaultSink(LogLevel level, string message)

@@ -39,12 +39,13 @@ public static class BoundedFile
     }
 
     /// <summary>The text of <paramref name="path"/> as UTF-8 (a byte-order mark is dropped; invalid bytes become U+FFFD).</summary>
-    public static string ReadAllText(string path, long maxBytes = DefaultMaxBytes)
+    public static string ReadAllText(string path, long maxBytes = DefaultMaxBytes) => DecodeText(ReadAllBytes(path, maxBytes));
+
+    /// <summary>Bytes read from a file as UTF-8 text, as <see cref="ReadAllText"/> takes them.</summary>
+    public static string DecodeText(ReadOnlySpan<byte> bytes)
     {
-        var bytes = ReadAllBytes(path, maxBytes);
-        var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return Encoding.UTF8.GetString(span);
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        return Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>

@@ -3,35 +3,34 @@ namespace Loom;
 /// <summary>
 /// The game's one random stream, seeded once at start (from --seed when given) so that a run can
 /// be repeated exactly. A PCG32 generator written here rather than System.Random, whose sequence
-/// may change between .NET versions. Not thread-safe: draw from the main thread.
+/// may change between .NET versions. Each <see cref="Session"/> has a stream of its own; within one, draw from
+/// its main thread.
 /// </summary>
 public static class Rand
 {
     const ulong Multiplier = 6364136223846793005UL;
     const ulong Increment = 1442695040888963407UL;
 
-    static ulong _state;
-
-    static Rand() => Seed(0);
-
     /// <summary>The seed the stream was last restarted with (the run's seed): for draws that must come out the same whenever they are made.</summary>
-    public static int LastSeed { get; private set; }
+    public static int LastSeed => Session.Current.RandLastSeed;
 
     /// <summary>Restarts the stream; the same seed gives the same sequence on every machine.</summary>
-    public static void Seed(int seed)
+    public static void Seed(int seed) => SeedState(Session.Current, seed);
+
+    internal static void SeedState(Session session, int seed)
     {
-        LastSeed = seed;
-        _state = 0;
-        Next();
-        _state += (ulong)(uint)seed;
-        Next();
+        session.RandLastSeed = seed;
+        session.RandState = 0;
+        Step(ref session.RandState);
+        session.RandState += (ulong)(uint)seed;
+        Step(ref session.RandState);
     }
 
     /// <summary>The generator's whole state; save and assign it to replay a stretch of draws.</summary>
     public static ulong State
     {
-        get => _state;
-        set => _state = value;
+        get => Session.Current.RandState;
+        set => Session.Current.RandState = value;
     }
 
     /// <summary>A uniform 32-bit value.</summary>
@@ -81,10 +80,12 @@ public static class Rand
         }
     }
 
-    static uint Next()
+    static uint Next() => Step(ref Session.Current.RandState);
+
+    static uint Step(ref ulong state)
     {
-        ulong old = _state;
-        _state = old * Multiplier + Increment;
+        ulong old = state;
+        state = old * Multiplier + Increment;
         uint xorShifted = (uint)(((old >> 18) ^ old) >> 27);
         int rot = (int)(old >> 59);
         return (xorShifted >> rot) | (xorShifted << (-rot & 31));

@@ -2,12 +2,12 @@ namespace Loom;
 
 /// <summary>
 /// The scene runtime: clocks, scenes, assets, input, physics, the preference store and the frame loop.
-/// One engine is current at a time (<see cref="Current"/>); the static facades (<see cref="Time"/>,
-/// <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Prefs"/>, ...) read it.
+/// One engine is current at a time in each <see cref="Loom.Session"/> (<see cref="Current"/>); the static facades
+/// (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Input"/>, <see cref="Prefs"/>, ...) read it. An engine
+/// belongs to the session it was made in.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    static Engine? _current;
     long _creationIds;
 
     public Engine(EngineOptions? options = null)
@@ -23,12 +23,16 @@ public sealed partial class Engine : IDisposable
         Strict = Options.Strict;
         Headless = Options.Headless;
         if (Options.Content != null) Assets.Content = Options.Content;
-        _current = this;
+        Session = Session.Current;
+        Session.Engine = this;
     }
 
-    /// <summary>The engine the static facades talk to; null when none was created.</summary>
-    public static Engine? Current => _current;
-    internal static Engine Require => _current ?? throw new InvalidOperationException("no engine is running");
+    /// <summary>The engine the static facades talk to (the current session's); null when none was created.</summary>
+    public static Engine? Current => Session.Current.Engine;
+    internal static Engine Require => Session.Current.Engine ?? throw new InvalidOperationException("no engine is running");
+
+    /// <summary>The session this engine was made in.</summary>
+    public Session Session { get; }
 
     public EngineOptions Options { get; }
     public TimeState Time { get; }
@@ -75,7 +79,7 @@ public sealed partial class Engine : IDisposable
     internal long NextCreationId() => ++_creationIds;
 
     /// <summary>Makes this engine the one the facades use (tests that juggle engines).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent() => Session.Engine = this;
 
     /// <summary>Sets where content comes from (before the first scene load).</summary>
     public void SetContent(IContentSource content) => Assets.Content = content;
@@ -120,6 +124,6 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         Shutdown();
-        if (_current == this) _current = null;
+        if (Session.Engine == this) Session.Engine = null;
     }
 }

@@ -8,7 +8,6 @@ namespace Loom;
 /// </summary>
 public sealed partial class SceneObject
 {
-    static long _nextId;
     readonly List<Component> _components = new();
     bool _activeSelf = true;
     int _layer;
@@ -18,7 +17,7 @@ public sealed partial class SceneObject
 
     SceneObject(string name, bool attach, bool rect)
     {
-        Id = ++_nextId;
+        Id = ++Session.Current.NextObjectId;
         Name = name;
         Transform = rect ? new RectTransform(this) : new Transform(this);
         if (attach && Engine.Current?.Scenes.ActiveScene is { } scene) scene.AttachLive(this);

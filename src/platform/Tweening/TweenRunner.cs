@@ -5,22 +5,22 @@ namespace Loom;
 /// after Update and the tasks; fixed tweens in its fixed-step systems, before the physics world steps.
 /// Installed on the current engine at the first use of <see cref="Tweens"/>; when another engine has
 /// become current since, the old runner lets go of its engine and recycles its tweens without running
-/// their callbacks. Tween objects come from a pool shared by all runners; a running tween allocates nothing.
+/// their callbacks. Tween objects come from a pool shared by the runners of one session; a running tween allocates nothing.
 /// </summary>
 internal sealed class TweenRunner
 {
     const int PoolLimit = 1024;
-    static readonly Stack<TweenCore> Pool = new();
-    static TweenRunner? _current;
 
     readonly Engine _engine;
+    readonly Stack<TweenCore> _pool;
     // Removed entries are nulled and squeezed out after each pass, so callbacks may kill or move tweens mid-pass.
     readonly List<TweenCore?> _incoming = new(), _frame = new(), _fixed = new();
     readonly Action _onUpdate, _onFixed, _onQuitting;
 
-    TweenRunner(Engine engine)
+    TweenRunner(Engine engine, Stack<TweenCore> pool)
     {
         _engine = engine;
+        _pool = pool;
         _onUpdate = RunFrame;
         _onFixed = RunFixed;
         _onQuitting = DropAll;
@@ -32,11 +32,12 @@ internal sealed class TweenRunner
     /// <summary>The runner of the current engine, installed now if needed; throws when no engine runs.</summary>
     internal static TweenRunner ForCurrentEngine()
     {
-        var engine = Engine.Require;
-        var runner = _current;
+        var session = Session.Current;
+        var engine = session.Engine ?? throw new InvalidOperationException("no engine is running");
+        var runner = session.TweenRunner;
         if (runner != null && runner._engine == engine) return runner;
         runner?.Detach();
-        return _current = new TweenRunner(engine);
+        return session.TweenRunner = new TweenRunner(engine, session.TweenPool);
     }
 
     /// <summary>The runner of the current engine if one is installed.</summary>
@@ -44,8 +45,9 @@ internal sealed class TweenRunner
     {
         get
         {
-            var runner = _current;
-            return runner != null && runner._engine == Engine.Current ? runner : null;
+            var session = Session.Current;
+            var runner = session.TweenRunner;
+            return runner != null && runner._engine == session.Engine ? runner : null;
         }
     }
 
@@ -54,7 +56,7 @@ internal sealed class TweenRunner
     /// <summary>A fresh tween, waiting for the next pass.</summary>
     internal TweenCore Rent()
     {
-        var core = Pool.Count > 0 ? Pool.Pop() : new TweenCore();
+        var core = _pool.Count > 0 ? _pool.Pop() : new TweenCore();
         core.InPool = false;
         core.Runner = this;
         core.Ease = Tweens.DefaultEase;
@@ -168,11 +170,12 @@ internal sealed class TweenRunner
     static void Recycle(TweenCore core)
     {
         if (core.InPool) return;
+        var pool = core.Runner?._pool ?? Session.Current.TweenPool;
         for (var i = 0; i < core.EntryCount; i++)
             if (core.Entry(i).Tween is { } child) Recycle(child);
         core.Reset();
         core.InPool = true;
-        if (Pool.Count < PoolLimit) Pool.Push(core);
+        if (pool.Count < PoolLimit) pool.Push(core);
     }
 
     void Detach()

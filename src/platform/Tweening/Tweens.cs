@@ -13,7 +13,11 @@ namespace Loom;
 public static class Tweens
 {
     /// <summary>The ease of tweens that are given none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => Session.Current.TweenDefaultEase;
+        set => Session.Current.TweenDefaultEase = value;
+    }
 
     /// <summary>Tweens and sequences of the current engine that are running, waiting or paused (nested ones not counted).</summary>
     public static int ActiveCount => TweenRunner.Installed?.ActiveCount ?? 0;

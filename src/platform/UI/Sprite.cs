@@ -18,8 +18,12 @@ public sealed class Sprite : Asset, IAuthoredCheck
     /// <summary>Natural size in pixels, for images that preserve the aspect; a picture's is read from its file at load when left at zero.</summary>
     [Authored] public Vec2 Size { get; set; }
 
-    /// <summary>Directory the pictures' paths are relative to (the app sets it to the content directory).</summary>
-    public static string ContentDirectory { get; set; } = "content";
+    /// <summary>Directory the pictures' paths are relative to, in the current session (the app sets it to the content directory).</summary>
+    public static string ContentDirectory
+    {
+        get => Session.Current.SpriteContentDirectory;
+        set => Session.Current.SpriteContentDirectory = value;
+    }
 
     /// <summary>
     /// The picture's file path inside <see cref="ContentDirectory"/>; null without a picture, or when the name leaves

@@ -11,9 +11,6 @@ namespace Loom;
 /// </summary>
 public sealed class Text : Graphic
 {
-    static ITextMeasurer _measurer = new FixedTextMeasurer();
-    static int _measurerVersion;
-
     readonly TextLayout _layout = new();
     TextLayout? _measureLayout;
     string _value = "";
@@ -23,15 +20,20 @@ public sealed class Text : Graphic
     int _keyFlags, _keyMeasurer;
     TextAnchor _keyAlignment;
 
-    /// <summary>Measures text for every layout; the desktop host sets one that matches its font. Headless: <see cref="FixedTextMeasurer"/>.</summary>
+    /// <summary>Measures text for every layout of the current session; the desktop host sets one that matches its font. Headless: <see cref="FixedTextMeasurer"/>.</summary>
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
-        set { _measurer = value ?? throw new ArgumentNullException(nameof(value)); _measurerVersion++; }
+        get => Session.Current.TextMeasurer;
+        set
+        {
+            var session = Session.Current;
+            session.TextMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+            session.TextMeasurerVersion++;
+        }
     }
 
     /// <summary>Makes every text lay itself out again (after the measurer's font changed).</summary>
-    public static void InvalidateLayouts() => _measurerVersion++;
+    public static void InvalidateLayouts() => Session.Current.TextMeasurerVersion++;
 
     /// <summary>The text shown; null counts as empty.</summary>
     [Callable]
@@ -61,7 +63,7 @@ public sealed class Text : Graphic
         get
         {
             var m = _measureLayout ??= new TextLayout();
-            m.Layout(_value, _measurer, FontSize, Bold, Italic, RichText, false, 0, 0, Alignment, LineSpacing, false);
+            m.Layout(_value, Session.Current.TextMeasurer, FontSize, Bold, Italic, RichText, false, 0, 0, Alignment, LineSpacing, false);
             return m.BlockWidth;
         }
     }
@@ -73,16 +75,17 @@ public sealed class Text : Graphic
     {
         var size = Owner.RectTransform?.Size ?? Vec2.Zero;
         var flags = (Wrap ? 1 : 0) | (RichText ? 2 : 0) | (Bold ? 4 : 0) | (Italic ? 8 : 0);
+        var session = Session.Current;
         if (_laidOut && ReferenceEquals(_keyText, _value) && _keySize == FontSize && _keyWidth == size.X && _keyHeight == size.Y
-            && _keyFlags == flags && _keyMeasurer == _measurerVersion && _keyAlignment == Alignment && _keySpacing == LineSpacing) return;
-        _layout.Layout(_value, _measurer, FontSize, Bold, Italic, RichText, Wrap, size.X, size.Y, Alignment, LineSpacing, true);
+            && _keyFlags == flags && _keyMeasurer == session.TextMeasurerVersion && _keyAlignment == Alignment && _keySpacing == LineSpacing) return;
+        _layout.Layout(_value, session.TextMeasurer, FontSize, Bold, Italic, RichText, Wrap, size.X, size.Y, Alignment, LineSpacing, true);
         _laidOut = true;
         _keyText = _value;
         _keySize = FontSize;
         _keyWidth = size.X;
         _keyHeight = size.Y;
         _keyFlags = flags;
-        _keyMeasurer = _measurerVersion;
+        _keyMeasurer = session.TextMeasurerVersion;
         _keyAlignment = Alignment;
         _keySpacing = LineSpacing;
     }

@@ -21,6 +21,10 @@ public sealed class LaunchFixture : IDisposable
     public StringWriter Out { get; private set; } = new();
     public StringWriter Err { get; private set; } = new();
     public RunReport? LastReport { get; private set; }
+    /// <summary>The window host the runs get; null: headless.</summary>
+    public Func<IGameHost>? WindowHostFactory { get; set; }
+    /// <summary>How scripts find object targets; the shipped resolver unless a test gives another.</summary>
+    public Loom.IScriptTargetResolver? TargetResolver { get; set; } = new Loom.UIScriptTargetResolver();
 
     /// <summary>Writes a script file and returns its path.</summary>
     public string Script(string yaml, string name = "script.yaml")
@@ -35,7 +39,7 @@ public sealed class LaunchFixture : IDisposable
     {
         Out = new StringWriter();
         Err = new StringWriter();
-        var launcher = new Launcher(Out, Err) { Content = TestContent.Build() };
+        var launcher = new Launcher(Out, Err) { Content = TestContent.Build(), WindowHostFactory = WindowHostFactory, TargetResolver = TargetResolver };
         var code = launcher.Run([.. args, "--data-dir", DataDir]);
         LastReport = launcher.LastReport;
         return code;

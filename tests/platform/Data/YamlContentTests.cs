@@ -1,18 +1,20 @@
 namespace Loom.Tests.Data;
 
 /// <summary>A good content directory loaded into a real engine: objects, values, references, wired calls and templates.</summary>
-public sealed class YamlContentTests : IDisposable
+public class YamlContentTests : IDisposable
 {
     readonly Engine _engine = new();
     readonly YamlContent _content;
 
-    public YamlContentTests()
+    public YamlContentTests() : this(YamlContent.Load) { }
+
+    protected YamlContentTests(Func<string, YamlContent> load)
     {
-        _content = YamlContent.Load(DataFixtures.Path("Good"));
+        _content = load(DataFixtures.Path("Good"));
         _engine.SetContent(_content);
     }
 
-    public void Dispose() => _engine.Dispose();
+    public virtual void Dispose() => _engine.Dispose();
 
     SceneObject Find(string path) => SceneObject.FindByPath(path) ?? throw new InvalidOperationException($"no {path}");
     T Asset<T>(string path) where T : Asset => _engine.Assets.Get<T>(path);
@@ -262,5 +264,29 @@ public sealed class YamlContentTests : IDisposable
         DataCurrency.Enables = 0;
         Assert.Empty(YamlContent.Check(DataFixtures.Path("Good")));
         Assert.Equal(0, DataCurrency.Enables);
+    }
+}
+
+/// <summary>
+/// Every test of <see cref="YamlContentTests"/> again, over content whose files all came from the content cache: a
+/// cached load builds the same scenes, values, references, wired calls and templates as a fresh one.
+/// </summary>
+public sealed class CachedYamlContentTests : YamlContentTests
+{
+    public CachedYamlContentTests() : base(FromCache) { }
+
+    static YamlContent FromCache(string dir)
+    {
+        var cacheDir = Directory.CreateTempSubdirectory("loom-cached-content-").FullName;
+        try
+        {
+            YamlContent.Load(dir, ContentCache.Open(cacheDir, dir));
+            var cache = ContentCache.Open(cacheDir, dir)!;
+            var content = YamlContent.Load(dir, cache);
+            Assert.Equal(0, cache.Misses);
+            Assert.True(cache.Hits > 10, $"{cache.Hits} files from the cache");
+            return content;
+        }
+        finally { Directory.Delete(cacheDir, true); }
     }
 }

@@ -2,12 +2,14 @@ using Loom;
 
 namespace Tandemo;
 
-/// <summary>Raises the process-wide level-up notification from an authored call.</summary>
+/// <summary>Raises the session-wide level-up notification from an authored call.</summary>
 public class LevelUPAction : Component
 {
-    static readonly SubscriberList<Action> _list = new();
+    // One list per session: two runs in one process hear only their own raisers.
+    static readonly SessionLocal<SubscriberList<Action>> _listPerSession = new(static () => new());
+    static SubscriberList<Action> _list => _listPerSession.Value;
 
-    /// <summary>The process-wide subscribers, with the semantics of a channel's list; they outlive scenes, so a subscriber leaves when its component is destroyed.</summary>
+    /// <summary>The session-wide subscribers, with the semantics of a channel's list; they outlive scenes, so a subscriber leaves when its component is destroyed.</summary>
     public static event Action OnLevelUp
     {
         add => _list.Add(value);

@@ -1,15 +1,17 @@
+using Loom;
+
 namespace Tandemo;
 
 /// <summary>
-/// A factory with one process-wide instance of its concrete class <typeparamref name="TFactory"/>,
+/// A factory with one instance of its concrete class <typeparamref name="TFactory"/> per session,
 /// made on first use and kept for the run.
 /// </summary>
 public abstract class GenericFactory<TReturn, TPayload, TFactory> : IFactory<TReturn, TPayload>
     where TFactory : GenericFactory<TReturn, TPayload, TFactory>, new()
 {
-    static TFactory? _instance;
+    static readonly SessionLocal<TFactory> PerSession = new(static () => new TFactory());
 
-    public static TFactory Instance => _instance ??= new TFactory();
+    public static TFactory Instance => PerSession.Value;
 
     /// <summary>Builds through the shared instance.</summary>
     public static TReturn Create(TPayload payload) => Instance.Build(payload);

@@ -5,16 +5,16 @@ using Loom;
 namespace Tandemo;
 
 /// <summary>
-/// The process-wide registry through which components find plain services, commands and the one manager
+/// The session-wide registry through which components find plain services, commands and the one manager
 /// component of a kind in the loaded scene. Nothing is registered up front: a type becomes known when it is
 /// first asked for. Run-wide entries live until the process ends; section entries (scene components,
 /// section services, commands) are dropped when the runtime reports that the scene was unloaded.
-/// All getters are for the main thread; only the creation of the single instance is locked.
+/// Each <see cref="Session"/> has its own container. All getters are for the main thread; only the creation of
+/// the session's instance is locked.
 /// </summary>
 public sealed class ServiceContainer
 {
-    static readonly object _lock = new();
-    static ServiceContainer? _instance;
+    static readonly SessionLocal<ServiceContainer> PerSession = new(static () => new ServiceContainer());
 
     readonly Dictionary<Type, Component?> sceneObjects;
     readonly Dictionary<Type, IService> services;
@@ -44,19 +44,12 @@ public sealed class ServiceContainer
         FollowEngine();
     }
 
-    /// <summary>The single container, created on first use.</summary>
+    /// <summary>The current session's container, created on first use.</summary>
     public static ServiceContainer Instance
     {
         get
         {
-            var c = Volatile.Read(ref _instance);
-            if (c == null)
-            {
-                lock (_lock)
-                {
-                    c = _instance ??= new ServiceContainer();
-                }
-            }
+            var c = PerSession.Value;
             c.FollowEngine();
             return c;
         }
@@ -212,13 +205,10 @@ public sealed class ServiceContainer
         _engine.Scenes.Unloaded -= _onReload;
     }
 
-    /// <summary>Forgets the single container so the next request makes a fresh one (tests only).</summary>
+    /// <summary>Forgets the session's container so the next request makes a fresh one (tests only).</summary>
     internal static void ResetForTests()
     {
-        lock (_lock)
-        {
-            _instance?.Unsubscribe();
-            _instance = null;
-        }
+        PerSession.Made?.Unsubscribe();
+        PerSession.Reset();
     }
 }

@@ -11,7 +11,9 @@ namespace Tandemo;
 /// </summary>
 public partial class ScenarioManager : Component
 {
-    static readonly SubscriberList<Action<ScenarioManager, ScenarioChangeEventArgs>> _onScenarioChanges = new();
+    // One list per session: two runs in one process hear only their own raisers.
+    static readonly SessionLocal<SubscriberList<Action<ScenarioManager, ScenarioChangeEventArgs>>> _onScenarioChangesPerSession = new(static () => new());
+    static SubscriberList<Action<ScenarioManager, ScenarioChangeEventArgs>> _onScenarioChanges => _onScenarioChangesPerSession.Value;
 
     /// <summary>Levels per scenery (K); above 0.</summary>
     [Authored(Min = 0)] int levelBetweenScenarios;

@@ -10,8 +10,15 @@ namespace Tandemo;
 /// </summary>
 public class ColorThemeManager : Component
 {
-    /// <summary>The next scheme of the walk, shared by every manager for the whole run; 0 at start.</summary>
-    public static int SchemeIndex;
+    sealed class Walk { public int Next; }
+    static readonly SessionLocal<Walk> PerSession = new(static () => new Walk());
+
+    /// <summary>The next scheme of the walk, shared by every manager of the session for the whole run; 0 at start.</summary>
+    public static int SchemeIndex
+    {
+        get => PerSession.Value.Next;
+        set => PerSession.Value.Next = value;
+    }
 
     /// <summary>Whose background is painted and whose fog is set.</summary>
     [Authored] Camera camera = null!;

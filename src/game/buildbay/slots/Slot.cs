@@ -9,13 +9,15 @@ namespace Skywright;
 /// last; nothing is pushed onto a record that is not stackable), an availability flag that placement obeys, and
 /// a lock flag that only drives the lock visuals. Enumerating a slot yields its records from top to bottom.
 /// <para>
-/// All slots share one process-wide notification, <see cref="OnSetContent"/>: when a slot takes a record, every
+/// All slots share one session-wide notification, <see cref="OnSetContent"/>: when a slot takes a record, every
 /// other slot whose top is that same record drops it, so a record is on top of at most one slot.
 /// </para>
 /// </summary>
 public sealed class Slot : Component, ISlot<Part>, IEnumerable<PartSlotContent>
 {
-    static readonly SubscriberList<Action<Slot, ISlotContent<Part>>> _onSetContentShared = new();
+    // One list per session: two runs in one process hear only their own raisers.
+    static readonly SessionLocal<SubscriberList<Action<Slot, ISlotContent<Part>>>> _onSetContentSharedPerSession = new(static () => new());
+    static SubscriberList<Action<Slot, ISlotContent<Part>>> _onSetContentShared => _onSetContentSharedPerSession.Value;
 
     /// <summary>A part authored inside the cell object; at creation it is detached from the cell (keeping its world place).</summary>
     [Authored] Part? _part;

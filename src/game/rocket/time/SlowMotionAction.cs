@@ -6,7 +6,7 @@ namespace Skywright;
 /// <summary>
 /// Plays a short slow motion through the scene's <see cref="TimeManager"/>: after a delay of real time the
 /// global time scale drops, and after a while of real time it returns. Only one slow motion runs at a time
-/// across all instances: a new one cancels the running one.
+/// across all instances of a session: a new one cancels the running one.
 /// </summary>
 public sealed class SlowMotionAction : Component
 {
@@ -17,8 +17,16 @@ public sealed class SlowMotionAction : Component
 
     // The instance whose slow motion runs, shared by all instances, and the number of the latest start or
     // cancel: a pending step of an earlier start sees a newer number and does nothing.
-    static SlowMotionAction? _runningOwner;
-    static int _generation;
+    // Kept per session: a slow motion of one run never cancels another's.
+    sealed class Running
+    {
+        public SlowMotionAction? Owner;
+        public int Generation;
+    }
+
+    static readonly SessionLocal<Running> PerSession = new(static () => new Running());
+    static SlowMotionAction? _runningOwner { get => PerSession.Value.Owner; set => PerSession.Value.Owner = value; }
+    static int _generation { get => PerSession.Value.Generation; set => PerSession.Value.Generation = value; }
 
     // The steps run as pooled delayed calls (a slow motion starts at every near miss): cached delegates.
     readonly Action _delayEnded;
