@@ -139,9 +139,13 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The font's glyphs are rasterized while the window and its graphics context come up; only the upload waits for them.
+        var fontPath = _options.FontPath;
+        var atlas = Task.Run(() => FontAtlas.Rasterize(fontPath));
         Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
         {
+            atlas.GetAwaiter().GetResult()?.Dispose();
             errors.WriteLine(DisplayCheck.NoDisplayMessage);
             _noDisplay = true;
             return false;
@@ -151,7 +155,7 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         Raylib.SetWindowMinSize(90, 160);
 
         _textures = new TextureCache();
-        _font = new FontSet(_options.FontPath);
+        _font = new FontSet(fontPath, atlas.GetAwaiter().GetResult());
         _scene = new SceneRenderer(_textures, _font);
         _ui = new UIRenderer(_textures, _font);
         _overlay = new OverlayRenderer(_font);

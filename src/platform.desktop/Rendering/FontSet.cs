@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Loom.Desktop;
 
@@ -16,23 +17,27 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>Letter spacing in pixels per pixel of font size.</summary>
     public const float SpacingPerSize = 0.02f;
 
+    /// <summary>Pixels of space around each glyph in the atlas (raylib's own for TrueType fonts), so that smoothing never bleeds in a neighbour.</summary>
+    public const int GlyphPadding = 4;
+
     byte[] _utf8 = new byte[256];
     readonly bool _loaded;
 
-    public FontSet(string? path)
+    /// <summary>Loads the font now (both halves, on this thread, which must hold the window's graphics context).</summary>
+    public FontSet(string? path) : this(path, FontAtlas.Rasterize(path)) { }
+
+    /// <summary>
+    /// The font from an atlas rasterized beforehand (<see cref="FontAtlas.Rasterize"/>, perhaps on another thread):
+    /// uploaded here, on the thread of the graphics context. Without an atlas, raylib's built-in font (with a warning
+    /// when a file was named).
+    /// </summary>
+    public FontSet(string? path, FontAtlas? atlas)
     {
-        if (!string.IsNullOrEmpty(path) && File.Exists(path))
+        if (atlas != null && atlas.Upload() is { } font)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
-                _loaded = true;
-                return;
-            }
+            Font = font;
+            _loaded = true;
+            return;
         }
         if (!string.IsNullOrEmpty(path)) Log.Warning($"font {path} not found: using the built-in font");
         Font = Raylib.GetFontDefault();
@@ -42,7 +47,7 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>True when the TrueType file was loaded.</summary>
     public bool IsTrueType => _loaded;
 
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
@@ -77,5 +82,85 @@ public sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (_loaded) Raylib.UnloadFont(Font);
+    }
+}
+
+/// <summary>
+/// The half of loading a font that needs no graphics context: the TrueType file read, its glyphs rasterized at
+/// <see cref="FontSet.BaseSize"/> and packed into one picture with its mipmaps. Made on any thread (the window's
+/// start makes it while the window opens); <see cref="Upload"/> then hands it to the graphics card.
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    GlyphInfo* _glyphs;
+    Rectangle* _recs;
+    readonly int _count;
+    RlImage _image;
+
+    FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, RlImage image)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _count = count;
+        _image = image;
+    }
+
+    /// <summary>The atlas of the TrueType file at <paramref name="path"/>; null when there is no such file or it is no font.</summary>
+    public static FontAtlas? Rasterize(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
+        byte[] data;
+        try { data = BoundedFile.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = FontSet.Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, FontSet.BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontSet.BaseSize, FontSet.GlyphPadding, 0);
+        if (image.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        Mipmaps.Add(ref image);
+        return new FontAtlas(glyphs, recs, codepoints.Length, image);
+    }
+
+    /// <summary>
+    /// The font, its atlas uploaded (on the thread of the graphics context) and smoothed; the font then owns the
+    /// glyphs (<see cref="Raylib.UnloadFont"/> frees them). Null when the upload failed; the atlas is spent either way.
+    /// </summary>
+    public Font? Upload()
+    {
+        if (_glyphs == null) return null;
+        var texture = Raylib.LoadTextureFromImage(_image);
+        if (texture.Id == 0)
+        {
+            Dispose();
+            return null;
+        }
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font { BaseSize = FontSet.BaseSize, GlyphCount = _count, GlyphPadding = FontSet.GlyphPadding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        Raylib.UnloadImage(_image);
+        _image = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees an atlas that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+        if (_recs != null) Raylib.MemFree(_recs);
+        if (_image.Data != null) Raylib.UnloadImage(_image);
+        _glyphs = null;
+        _recs = null;
+        _image = default;
     }
 }

@@ -59,6 +59,7 @@ public sealed unsafe class TextureCache : IDisposable
             return White;
         }
         var image = Raylib.LoadImageFromMemory(Path.GetExtension(path), bytes);
+        if (smooth) Mipmaps.Add(ref image);
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (t.Id == 0)
@@ -84,6 +85,7 @@ public sealed unsafe class TextureCache : IDisposable
                 bytes[o] = c.R; bytes[o + 1] = c.G; bytes[o + 2] = c.B; bytes[o + 3] = c.A;
             }
         var image = new RlImage { Data = bytes, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (texture.Smooth) Mipmaps.Add(ref image);
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Configure(ref t, texture.Smooth);
@@ -92,7 +94,8 @@ public sealed unsafe class TextureCache : IDisposable
 
     static void Configure(ref Texture2D t, bool smooth)
     {
-        if (smooth) Raylib.GenTextureMipmaps(ref t);
+        // Mipmaps come with the image (made on the processor); the driver makes them only for a format that cannot.
+        if (smooth && t.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
     }

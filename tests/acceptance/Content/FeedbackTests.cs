@@ -43,4 +43,24 @@ public sealed class FeedbackTests : ShippedContentTest
         Assert.Empty(Names(report));
         Assert.Contains(Feedback(report), f => f.haptics.Contains(nameof(HapticFeedback.HeavyImpact)));
     }
+
+    [Fact]
+    public void Money_coming_in_rings_the_coin_and_money_going_out_ticks_under_the_purchase()
+    {
+        var (code, report, err) = Play("buildbay-coins-in-and-out.yaml");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        var frames = Feedback(report);
+        var spent = frames.FindIndex(f => f.sounds.Any(s => s.name == "Spend"));
+        Assert.True(spent > 0, string.Join(" | ", Names(report)));
+        Assert.Single(frames.Take(spent).SelectMany(f => f.sounds), s => s.name == "Coin");   // the welcome gift
+        Assert.DoesNotContain(frames.Skip(spent).SelectMany(f => f.sounds), s => s.name == "Coin");
+        Assert.Contains(frames.Skip(spent).Take(2).SelectMany(f => f.sounds), s => s.name == "Purchase");
+
+        // A flight's claim rings it once more, and spends nothing.
+        Directory.Delete(_data, true);
+        (code, report, err) = Play("flight-road.yaml", "--seed", "3");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        Assert.Equal(2, Names(report).Count(n => n == "Coin"));
+        Assert.DoesNotContain("Spend", Names(report));
+    }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Loom;
 using Skywright.App;
+using Tandemo;
 
 namespace Skywright.Acceptance.Content;
 
@@ -41,6 +43,35 @@ public sealed class FlightTests : ShippedContentTest
         var shown = report.GetProperty("expectations").EnumerateArray()
             .ToDictionary(e => e.GetProperty("check").GetString()!, e => e.GetProperty("actual").ToString());
         Assert.Equal($"{best} m", shown["text Level/StartGround/Result/Panel/Distance"]);
+    }
+
+    [Fact]
+    public void A_landing_ends_the_flight_once_and_the_claim_tells_the_balance_listeners()
+    {
+        AtLevel(1, engine =>
+        {
+            var over = 0;
+            var won = 0;
+            var heard = new List<int>();
+            Resources.Load<GameEventSO>("flight/FlightOver")!.Subscribe(() => over++);
+            Resources.Load<GameEventSO>("flow/LevelWon")!.Subscribe(() => won++);
+            Resources.Load<IntEventSO>("economy/CurrencyChanged")!.Subscribe(heard.Add);
+            var balance = Resources.Load<CurrencyServiceSO>("economy/Currency")!;
+            // A flight under way (its tracking wakes with the build) comes down on a pad with 120 coins held.
+            SceneObject.FindByPath("Flight/Tracking")!.SetActive(true);
+            Resources.Load<CoinServiceSO>("flight/HeldCoins")!.Coins = 120;
+            Resources.Load<GameEventSO>("flight/RocketLanded")!.Dispatch();
+            engine.RunFrames(2);
+
+            Assert.Equal((1, 1), (over, won));
+            Assert.True(SceneObject.FindByPath("Level/StartGround/Result")!.ActiveInHierarchy);
+            Assert.Equal("LEVEL CLEARED!", SceneObject.FindByPath("Level/StartGround/Result/Panel/Title")!.GetComponent<Text>()!.Value);
+
+            var before = balance.CurrentValue;
+            SceneObject.FindByPath("Level/StartGround/Result/Panel/Claim")!.GetComponent<ClaimButton>()!.ClickAction();
+            Assert.Equal(before + 120, balance.CurrentValue);
+            Assert.Equal([before + 120], heard);
+        });
     }
 
     [Fact]

@@ -22,33 +22,6 @@ public sealed class LevelContentTests : ShippedContentTest
     static void AllPassed(JsonElement report) =>
         Assert.All(report.GetProperty("expectations").EnumerateArray(), x => Assert.True(x.GetProperty("passed").GetBoolean(), x.GetRawText()));
 
-    /// <summary>Starts the shipped game at <paramref name="level"/> in this process, runs a second, and hands the engine to <paramref name="look"/>.</summary>
-    void AtLevel(int level, Action<Engine> look)
-    {
-        ServiceContainer.ResetForTests();
-        HapticsDevice.Reset();
-        var content = ContentFolder.Load(RepoContent.Directory);
-        Audio.ContentDirectory = RepoContent.Directory;
-        Sprite.ContentDirectory = RepoContent.Directory;
-        Rand.Seed(1);
-        using var prefs = new PrefStore(_data);
-        prefs.SetInt("LEVEL", level);
-        SdkHost.Reset();
-        SdkHost.Configure(_data, Launcher.AppVersion);
-        var engine = new Engine(new EngineOptions { Headless = true, Strict = true, Prefs = prefs, Content = content });
-        try
-        {
-            using var overlay = OverlayInput.Install(engine);
-            engine.Scenes.Load(content.SceneNames[0]);
-            engine.RunFrames(60);
-            look(engine);
-        }
-        finally
-        {
-            engine.Shutdown();
-        }
-    }
-
     // The winning gate's distance along the course from the launch point.
     static float CourseLength() =>
         SceneObject.FindAll<Multiplier>().Where(m => m.WinOnTouch).Select(m => m.Transform.Position.Z).Single()

@@ -86,6 +86,32 @@ public sealed class CurrencyTests : EngineTest
     }
 
     [Fact]
+    public void The_change_listener_tells_money_coming_in_from_money_going_out()
+    {
+        var service = Load<CurrencyServiceSO>();
+        var other = Load<CurrencyServiceSO>();
+        var heard = new List<string>();
+        var listener = Spawn<CurrencyChangeListener>(l =>
+        {
+            l.Set("_currency", service);
+            l.Wired("_onGain").AddAuthoredCall(() => heard.Add("gain"));
+            l.Wired("_onSpend").AddAuthoredCall(() => heard.Add("spend"));
+        });
+
+        service.Current = 50;      // a gift
+        service.Current = 30;      // a purchase
+        service.Current = 30;      // no change: nothing
+        listener.Enabled = false;  // switched off, it still hears
+        service.Current = 400;     // a claim
+        other.Current = 10;        // a change through another asset is not this balance's news
+        SceneObject.Destroy(listener.Owner);
+        Engine.RunFrames(1);
+        service.Current = 0;       // gone: nothing
+
+        Assert.Equal(["gain", "spend", "gain"], heard);
+    }
+
+    [Fact]
     public void Coin_commands_set_then_add_and_announce_the_new_amount_each_time()
     {
         var coins = Load<CoinServiceSO>();

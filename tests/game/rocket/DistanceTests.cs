@@ -109,22 +109,33 @@ public sealed class DistanceTests : IDisposable
         Assert.Same(pictures[next], nxt.Sprite);
     }
 
-    [Fact]
-    public void A_claim_pays_held_coins_times_the_multiplier_once()
+    [Theory]
+    [InlineData(false, 0, 360)]
+    [InlineData(true, 0, 360)]                          // through the adder: the balance's listeners hear it
+    [InlineData(true, int.MaxValue - 100, int.MaxValue)] // held at the top instead of wrapping to a loss
+    [InlineData(false, int.MaxValue - 100, int.MaxValue)]
+    public void A_claim_pays_held_coins_times_the_multiplier_once(bool adder, int before, int after)
     {
         var coins = Asset.Create<CoinServiceSO>("Coins"); coins.Coins = 120;
         var multiplier = Asset.Create<MultiplierServiceSO>("Multiplier"); multiplier.Multiplier = 3;
         var currency = Asset.Create<CurrencyServiceSO>("Currency");
+        currency.Current = before;
+        var changed = Asset.Create<IntEventSO>("CurrencyChanged");
+        var heard = new List<int>();
+        changed.Subscribe(heard.Add);
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
         var o = SceneObject.CreateUI("Claim", canvas.Transform);
         var button = o.AddComponent<Button>();
         var claim = o.AddComponent<ClaimButton>();
         claim.Set("coinService", coins).Set("currencyService", currency).Set("multiplierService", multiplier);
+        if (adder)
+            claim.Set("currencyAdder", Asset.Create<AddCurrencyCommand>("AddCurrency", a => a.Set("currencyService", currency).Set("onCurrencyChanged", changed)));
         Assert.Equal(360, claim.Value);
         button.OnClick.Invoke();
-        Assert.Equal(360, currency.CurrentValue);
+        Assert.Equal(after, currency.CurrentValue);
         Assert.False(button.Interactable);
         Assert.Equal(120, coins.Coins);
+        Assert.Equal(adder ? [after] : [], heard);
     }
 }

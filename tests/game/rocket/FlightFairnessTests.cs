@@ -106,6 +106,35 @@ public sealed class FlightFairnessTests : HazardFixture
         Assert.True(driver.Enabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // slow motion neither stretches them nor changes what a pause does to them
+    public void The_boost_window_and_the_hit_protection_stand_still_while_paused_and_run_on_after(bool slowMotion)
+    {
+        var time = Spawn<TimeManager>(t => t.slowdownFactor = 0.3f);
+        if (slowMotion) time.ActiveSlowMotion();
+        var rig = BuildRocket(Vec3.Zero, [[EnginePart(-4f), TankPart(0.01f, -3f)], [EnginePart(), TankPart(5f)]]);
+        rig.Rocket.Damage(1f);                       // empties the front tank: the stage drops, the window opens
+        Assert.True(rig.Rocket.IsBoosting);
+        Frames(6);                                   // 0.1 s of the 0.2 s protection and of the 1 s window
+        Assert.False(rig.Rocket.CanDamage);
+
+        time.SetPaused(true);
+        Frames(180);                                 // three seconds of pause count for nothing
+        Assert.True(rig.Rocket.IsBoosting);
+        Assert.False(rig.Rocket.CanDamage);
+        time.SetPaused(false);
+
+        Frames(5);                                   // 0.18 s played
+        Assert.False(rig.Rocket.CanDamage);
+        Frames(2);                                   // 0.22 s
+        Assert.True(rig.Rocket.CanDamage);
+        Frames(45);                                  // 0.97 s
+        Assert.True(rig.Rocket.IsBoosting);
+        Frames(3);                                   // 1.02 s
+        Assert.False(rig.Rocket.IsBoosting);
+    }
+
     [Fact]
     public void A_rocket_that_has_fallen_is_not_woken_by_the_end_of_a_pause()
     {

@@ -4,7 +4,8 @@ namespace Tandemo;
 
 /// <summary>
 /// Pays the held earnings times the current multiplier into the balance, once: the button stops being
-/// interactable when it is pressed. The held coins are not cleared here.
+/// interactable when it is pressed. The held coins are not cleared here. With an adder the payment goes through it,
+/// so that whoever follows the balance hears of it (the adder raises the new balance on its channel).
 /// </summary>
 public class ClaimButton : Component
 {
@@ -13,6 +14,8 @@ public class ClaimButton : Component
     [Authored] protected CoinServiceSO coinService = null!;
     [Authored] protected CurrencyServiceSO currencyService = null!;
     [Authored] protected MultiplierServiceSO? multiplierService;
+    /// <summary>Pays the claim and announces the new balance; without it the balance is written through <see cref="currencyService"/> alone.</summary>
+    [Authored] protected AddCurrencyCommand? currencyAdder;
     /// <summary>Raised after a claim was paid.</summary>
     [Authored] protected WiredEvent onClaim = new();
     protected Button? button;
@@ -33,11 +36,15 @@ public class ClaimButton : Component
     /// <summary>The held coins times the multiplier (1 without a multiplier asset).</summary>
     public virtual int Value => int.CreateSaturating((long)coinService.Coins * (multiplierService?.Multiplier ?? 1));
 
-    /// <summary>The button stops being interactable, the balance grows by <see cref="Value"/>, then <see cref="onClaim"/> runs.</summary>
+    /// <summary>
+    /// The button stops being interactable, the balance grows by <see cref="Value"/> (held at the top of the 32-bit
+    /// range instead of wrapping), then <see cref="onClaim"/> runs.
+    /// </summary>
     public virtual void ClickAction()
     {
         if (button != null) button.Interactable = false;
-        currencyService.Current = currencyService.Current + Value;
+        if (currencyAdder != null) currencyAdder.Execute(Value);
+        else currencyService.Current = int.CreateSaturating((long)currencyService.CurrentValue + Value);
         onClaim?.Invoke();
     }
 

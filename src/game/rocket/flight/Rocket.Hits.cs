@@ -7,7 +7,7 @@ public sealed partial class Rocket
     /// <summary>
     /// A hit on the front stage (a shield absorbs it, or every part of the stage loses |damage| of its fuel). Hits are
     /// refused (0 is returned, nothing happens) while no stage is left and for the hit protection time, seconds of
-    /// real time, after each accepted hit. The front stage then processes one step with the throttle on at the
+    /// play time (real time that stands still while the game is paused), after each accepted hit. The front stage then processes one step with the throttle on at the
     /// current time step, so that a tank emptied by the hit drops its stage at once; then <see cref="_onDamage"/>,
     /// followed by <see cref="_onShieldHit"/> when a shield took the hit or <see cref="_onFuelHit"/> when the fuel did.
     /// </summary>
@@ -15,6 +15,7 @@ public sealed partial class Rocket
     {
         if (!_canDamage || _stages.Count == 0) return new DamageResult(0f);
         _canDamage = false;
+        _hitsAcceptedAt = TimeManager.PlayTimeOfScene() + _safeCollisionTime;
         After(_safeCollisionTime, _acceptHits, realTime: true);
         var stage = _stages.Peek();
         var shielded = stage.ShieldParts.Count > 0;
@@ -24,6 +25,14 @@ public sealed partial class Rocket
         if (shielded) _onShieldHit.Invoke();
         else _onFuelHit.Invoke();
         return result;
+    }
+
+    // The protection ends when its play time has passed; a pause meanwhile makes it wait for what is left.
+    void AcceptHits()
+    {
+        var left = _hitsAcceptedAt - TimeManager.PlayTimeOfScene();
+        if (left > 0) After((float)left, _acceptHits, realTime: true);
+        else _canDamage = true;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Loom;
 using Tandemo;
 
@@ -9,7 +10,8 @@ namespace Skywright;
 /// along world up and advances along world forward, +z; all pitching is about the world x axis). While the finger is
 /// held the front stage burns, the rocket speeds up toward the stage's thrust and pitches up toward the top of its
 /// range; when it is lifted the stage pauses and the rocket slows toward its minimum speed and pitches down. A
-/// stage that runs dry is dropped and the next takes over after a boost window of real time. The rocket takes hits
+/// stage that runs dry is dropped and the next takes over after a boost window of play time (real time that stands
+/// still while the game is paused). The rocket takes hits
 /// and recharges for its front stage, and ends its flight by falling (physics takes over) or landing.
 /// </summary>
 /// <remarks>
@@ -65,11 +67,11 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     [Authored] float _alternateDeaccelerationBySecound = 12f;
     /// <summary>Units per second added to the forward speed during a boost window.</summary>
     [Authored] float _speedBoost = 50f;
-    /// <summary>Length of the boost window after a drop, seconds of real time.</summary>
+    /// <summary>Length of the boost window after a drop, seconds of play time (real time, standing still while paused).</summary>
     [Authored(Min = 0, Max = 3600)] float _boostDuration = 1f;
     /// <summary>Duration of the landing approach, seconds (scaled time).</summary>
     [Authored(Min = 0, Max = 3600)] float _landTime = 1f;
-    /// <summary>Seconds of real time after an accepted hit during which further hits are ignored.</summary>
+    /// <summary>Seconds of play time (real time, standing still while paused) after an accepted hit during which further hits are ignored.</summary>
     [Authored(Min = 0, Max = 3600)] float _safeCollisionTime = 0.2f;
     /// <summary>The finger: the throttle is on while its frame state is TOUCHING.</summary>
     [Authored] TouchInputSystemSO? _touchSystem;
@@ -122,7 +124,12 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     bool _canDamage = true;
     bool _ended;
 
+    // The boost window and the hit protection end at these moments of play time (TimeManager.PlayTime). Their
+    // delays run on real time; one that ends while the game was paused meanwhile waits again for what is left.
+    double _boostEndsAt;
+    double _hitsAcceptedAt;
     Coroutine? _boostDelay;
+    readonly WaitUntil _boostPlayed;
     readonly Action _closeBoostWindow;
     readonly Action _acceptHits;
     readonly Action _landingCompleted;
@@ -130,7 +137,8 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     public Rocket()
     {
         _closeBoostWindow = CloseBoostWindow;
-        _acceptHits = () => _canDamage = true;
+        _boostPlayed = new WaitUntil(() => TimeManager.PlayTimeOfScene() >= _boostEndsAt);
+        _acceptHits = AcceptHits;
         _landingCompleted = () => _onLandingCompleted.Invoke();
     }
 
@@ -340,17 +348,30 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     {
         _boostTime = true;
         if (_boostDelay != null) StopCoroutine(_boostDelay);
+        _boostEndsAt = TimeManager.PlayTimeOfScene() + _boostDuration;
         _boostDelay = Delay(_boostDuration, _closeBoostWindow, realTime: true);
         _onStartBoost.Invoke();
     }
 
     void CloseBoostWindow()
     {
+        // A pause ate part of the window: what is left of it still runs, once the play time has caught up.
+        if (TimeManager.PlayTimeOfScene() < _boostEndsAt)
+        {
+            _boostDelay = StartCoroutine(RestOfBoostWindow());
+            return;
+        }
         _boostDelay = null;
         _boostTime = false;
         if (_stages.Count == 0) _onNoMoreStages.Invoke();
         if (_stages.Count > 0 && _stages.Peek().GetStatus() != StageStatus.OK) Fall();
         _onEndBoost.Invoke();
+    }
+
+    IEnumerator RestOfBoostWindow()
+    {
+        yield return _boostPlayed;
+        CloseBoostWindow();
     }
 
     float SpeedBoost => _modifiers?.Speed.boost ?? 0f;

@@ -1,4 +1,5 @@
 using Loom;
+using Tandemo;
 
 namespace Skywright;
 
@@ -23,9 +24,29 @@ public sealed class TimeManager : Component
     // While paused the global time scale is 0; the scale the game runs at (slow motion or not) waits here.
     bool _paused;
     float _runningScale = 1f;
+    // Real seconds of the pauses that have ended, and where the running one began (real time since start).
+    double _pausedSeconds;
+    double _pausedAt;
 
     /// <summary>The game is paused: scaled time stands still whatever slow motion does meanwhile.</summary>
     public bool IsPaused => _paused;
+
+    /// <summary>
+    /// Seconds of play: real time since start (<see cref="Time.RealtimeSinceStartup"/>) less the real time spent
+    /// paused, so it stands still while paused and runs on after; slow motion does not slow it. Without a pause
+    /// it is the real time itself, to the bit.
+    /// </summary>
+    public double PlayTime => (_paused ? _pausedAt : Time.RealtimeSinceStartup) - _pausedSeconds;
+
+    /// <summary>
+    /// The scene's <see cref="PlayTime"/>, or plain real time since start when the scene has no time manager
+    /// (nothing can pause it then).
+    /// </summary>
+    public static double PlayTimeOfScene()
+    {
+        var m = ServiceContainer.Instance.GetFromScene<TimeManager>();
+        return m != null && !m.IsDestroyed ? m.PlayTime : Time.RealtimeSinceStartup;
+    }
 
     /// <summary>At creation: sets the global time scale and remembers it and the fixed step.</summary>
     protected override void Awake()
@@ -65,7 +86,12 @@ public sealed class TimeManager : Component
     public void SetPaused(bool paused)
     {
         if (paused == _paused) return;
-        if (paused) _runningScale = Time.TimeScale;
+        if (paused)
+        {
+            _runningScale = Time.TimeScale;
+            _pausedAt = Time.RealtimeSinceStartup;
+        }
+        else _pausedSeconds += Time.RealtimeSinceStartup - _pausedAt;
         _paused = paused;
         Time.TimeScale = paused ? 0f : _runningScale;
     }
