@@ -137,15 +137,24 @@ public sealed class BalanceCommand
         var failed = 0;
         // One thread per player process, each process taking the next player when it is done with one, so that
         // every core is kept busy to the end of the run and each process starts and compiles its code only once.
+        // The most skilful players go first: their pilot looks ahead most often, so they take longest, and a run
+        // that handed them out last would end waiting on a few of them.
+        var order = Enumerable.Range(0, _players)
+            .OrderByDescending(p => _skill ?? SimulatedPlayer.SkillOf(_seed, p)).ThenBy(p => p).ToArray();
         var next = -1;
+        int Next()
+        {
+            var i = Interlocked.Increment(ref next);
+            return i < order.Length ? order[i] : -1;
+        }
         var jobs = Math.Min(_players, _jobs ?? Environment.ProcessorCount);
         var workers = Enumerable.Range(0, jobs).Select(_ => new Thread(() =>
         {
-            var player = Interlocked.Increment(ref next);
-            while (player < _players)
+            var player = Next();
+            while (player >= 0)
             {
                 using var child = new PlayerProcess(StartInfo(contentDir));
-                for (; player < _players; player = Interlocked.Increment(ref next))
+                for (; player >= 0; player = Next())
                 {
                     var lines = child.Play(player);
                     if (lines == null)
@@ -155,7 +164,7 @@ public sealed class BalanceCommand
                         Interlocked.Increment(ref failed);
                         lock (_err) _err.WriteLine($"skywright balance: player {player} failed (exit {code}): {err.Trim()}");
                         results[player] = new List<FlightRecord>();
-                        player = Interlocked.Increment(ref next);
+                        player = Next();
                         break;
                     }
                     var flights = new List<FlightRecord>();

@@ -189,7 +189,7 @@ public sealed class Autopilot : IPointerPilot
             {
                 LaunchShots.Perfect => 0f,
                 LaunchShots.Missed => booster.ErrorTolerance * 2.5f,
-                _ => Gaussian() * (1f - _skill) * 0.2f,
+                _ => Gaussian() * (1f - _skill) * (1f - _skill) * 0.2f,
             };
         }
         // One frame passes between the press and the release that takes the shot.
@@ -218,9 +218,9 @@ public sealed class Autopilot : IPointerPilot
         return h;
     }
 
-    int LookFrames => (int)MathF.Round(Mathx.Lerp(36f, 5f, _skill));
+    int LookFrames => (int)MathF.Round(Mathx.Lerp(12f, 5f, _skill));
 
-    float Horizon => Mathx.Lerp(0.3f, 1f, _skill);
+    float Horizon => Mathx.Lerp(0.5f, 1f, _skill);
 
     void Choose(Rocket rocket)
     {
@@ -229,7 +229,8 @@ public sealed class Autopilot : IPointerPilot
         var start = _tracker?.StartPosition ?? new Vec3(rocket.Transform.Position.X, 5f, 0f);
         var best = float.NegativeInfinity;
         var chosen = _plans[0];
-        var noise = (1f - _skill) * 90f;
+        var miss = 1f - _skill;
+        var noise = miss * miss * miss * 90f;
         foreach (var plan in _plans)
         {
             var score = Score(plan, start);
