@@ -1,3 +1,4 @@
+using Loom;
 using Skywright.App;
 
 namespace Skywright.Acceptance.Content;
@@ -17,5 +18,31 @@ public sealed class FlightFairnessTests : ShippedContentTest
     {
         var (code, report, err) = Play(scenario, "--seed", "5");
         Assert.True(code == ExitCodes.ExitOk, err + report);
+    }
+
+    [Fact]
+    public void A_near_miss_after_a_hit_is_announced_once_the_hit_has_had_its_turn()
+    {
+        // A level-3 save past its first steps with the cards of a two-stage rocket.
+        using (var store = new PrefStore(_data))
+        {
+            store.SetInt("LEVEL", 3);
+            store.SetInt("_WELCOME_GIFT_", 1);
+            store.SetInt("_STARTING_PARTS_", 1);
+            store.SetInt("_BAY_ROWS_", 7);
+            store.SetInt("_LESSON_FIRST_ROCKET_", 1);
+            store.SetInt("_LESSON_MERGE_", 1);
+            store.SetInt("_FLIGHT_HINT_", 3);
+            store.SetString("_PARTS_AVAILABLE_", """{"maps":[{"index":0,"amount":2},{"index":1,"amount":1},{"index":2,"amount":6},{"index":3,"amount":2}]}""");
+        }
+        var (code, report, err) = Play("flight-near-miss-after-hit.yaml", "--seed", "1");
+        Assert.True(code == ExitCodes.ExitOk, err + report);
+        // One hit, and the near miss's whoosh well after its protection (0.2 s, 12 frames) has passed.
+        var sounds = report.GetProperty("feedback").EnumerateArray()
+            .SelectMany(f => f.GetProperty("sounds").EnumerateArray().Select(s => (frame: f.GetProperty("frame").GetInt64(), name: s.GetProperty("name").GetString())))
+            .ToList();
+        var hit = Assert.Single(sounds, s => s.name == "Hit").frame;
+        var nearMiss = Assert.Single(sounds, s => s.name == "Whoosh").frame;
+        Assert.True(nearMiss > hit + 12, $"hit at frame {hit}, near miss at {nearMiss}");
     }
 }
