@@ -66,7 +66,11 @@ public sealed partial class PhysicsWorld
     World EnsureWorld()
     {
         if (_world != null) return _world;
-        _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true };
+        // Jitter's broad phase keeps its candidate pairs in a table hashed with the process's random hash seed, so
+        // the order in which contacts are found changes from one process to the next. The regular solver solves
+        // them in that order, and a body that meets two things in one step then moves differently from run to
+        // run; the deterministic solver sorts them by their shapes first, so the same input gives the same flight.
+        _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         _appliedGravity = new Vec3(float.NaN);
         GC.ReRegisterForFinalize(this);
         return _world;

@@ -14,7 +14,8 @@ public class Material : Asset
     public const string UnlitShader = "Unlit";
     public const string TransparentShader = "Transparent";
 
-    static readonly Dictionary<string, int> Ids = new();
+    // Shared by every session; known names (nearly every call, from every session's thread) are found without the lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
     static readonly List<string> IdNames = new();
     static readonly object IdGate = new();
 
@@ -41,12 +42,13 @@ public class Material : Asset
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (Ids.TryGetValue(name, out var known)) return known;
         lock (IdGate)
         {
             if (Ids.TryGetValue(name, out var id)) return id;
             id = IdNames.Count + 1;
-            Ids[name] = id;
             IdNames.Add(name);
+            Ids[name] = id;
             return id;
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Loom;
@@ -5,41 +6,36 @@ namespace Loom;
 /// <summary>Which callbacks a component type overrides, found once per type.</summary>
 internal sealed class ComponentTypeInfo
 {
-    static readonly Dictionary<Type, ComponentTypeInfo> Cache = new();
-    static readonly object Gate = new();
+    // Shared by every session: what a type overrides never changes. Reads take no lock (components are made on
+    // several threads at once when sessions run side by side).
+    static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+    static readonly Func<Type, ComponentTypeInfo> Find = Build;
 
     public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy;
     public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, BecameVisible, BecameInvisible, ApplicationQuit;
     public int Order;
 
-    public static ComponentTypeInfo Of(Type type)
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    static ComponentTypeInfo Build(Type type) => new()
     {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(type, out var info)) return info;
-            info = new ComponentTypeInfo
-            {
-                Awake = Overrides(type, "Awake"),
-                OnEnable = Overrides(type, "OnEnable"),
-                Start = Overrides(type, "Start"),
-                Update = Overrides(type, "Update"),
-                LateUpdate = Overrides(type, "LateUpdate"),
-                FixedUpdate = Overrides(type, "FixedUpdate"),
-                OnDisable = Overrides(type, "OnDisable"),
-                OnDestroy = Overrides(type, "OnDestroy"),
-                TriggerEnter = Overrides(type, "OnTriggerEnter", typeof(Collider)),
-                TriggerStay = Overrides(type, "OnTriggerStay", typeof(Collider)),
-                TriggerExit = Overrides(type, "OnTriggerExit", typeof(Collider)),
-                CollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision)),
-                BecameVisible = Overrides(type, "OnBecameVisible"),
-                BecameInvisible = Overrides(type, "OnBecameInvisible"),
-                ApplicationQuit = Overrides(type, "OnApplicationQuit"),
-                Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
-            };
-            Cache[type] = info;
-            return info;
-        }
-    }
+        Awake = Overrides(type, "Awake"),
+        OnEnable = Overrides(type, "OnEnable"),
+        Start = Overrides(type, "Start"),
+        Update = Overrides(type, "Update"),
+        LateUpdate = Overrides(type, "LateUpdate"),
+        FixedUpdate = Overrides(type, "FixedUpdate"),
+        OnDisable = Overrides(type, "OnDisable"),
+        OnDestroy = Overrides(type, "OnDestroy"),
+        TriggerEnter = Overrides(type, "OnTriggerEnter", typeof(Collider)),
+        TriggerStay = Overrides(type, "OnTriggerStay", typeof(Collider)),
+        TriggerExit = Overrides(type, "OnTriggerExit", typeof(Collider)),
+        CollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision)),
+        BecameVisible = Overrides(type, "OnBecameVisible"),
+        BecameInvisible = Overrides(type, "OnBecameInvisible"),
+        ApplicationQuit = Overrides(type, "OnApplicationQuit"),
+        Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+    };
 
     static bool Overrides(Type type, string name, params Type[] args)
     {

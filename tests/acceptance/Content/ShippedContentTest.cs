@@ -24,12 +24,10 @@ public abstract class ShippedContentTest : IDisposable
     /// <summary>Runs the launcher with the script and returns its exit code, its JSON report and its standard error.</summary>
     protected (int code, JsonElement report, string err) Play(string scenario, params string[] extra)
     {
-        // Each run of the game is its own process: start from a fresh service container and haptics switch.
-        Tandemo.ServiceContainer.ResetForTests();
-        Loom.HapticsDevice.Reset();
+        // Each run of the game plays in a fresh session, as it would in a process of its own.
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = new Launcher(stdout, stderr).Run(
+        var code = new Launcher(stdout, stderr) { Session = new Loom.Session(scenario) }.Run(
             ["--headless", "--strict", "--content", RepoContent.Directory, "--data-dir", _data, "--script", ScenarioPath(scenario), .. extra]);
         if (stdout.ToString().Length == 0) throw new Xunit.Sdk.XunitException($"no report (exit {code}): {stderr}");
         using var doc = JsonDocument.Parse(stdout.ToString());

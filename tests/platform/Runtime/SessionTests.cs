@@ -1,0 +1,84 @@
+namespace Loom.Tests.Runtime;
+
+public sealed class SessionTests
+{
+    sealed class Counter { public int Value; }
+
+    static readonly SessionLocal<Counter> Count = new(() => new Counter());
+
+    [Fact]
+    public void An_entered_session_has_its_own_stream_log_engine_and_locals_and_leaving_it_brings_back_the_one_before()
+    {
+        var outer = Session.Current;
+        var outerDraw = Rand.State;
+        var outerEngine = Engine.Current;
+        Count.Value.Value = 1;
+        var lines = new List<string>();
+
+        var session = new Session("inner");
+        using (session.Enter())
+        {
+            Assert.Same(session, Session.Current);
+            Assert.Null(Engine.Current);
+            Assert.Equal(0, Count.Value.Value);
+            Log.SetSink((_, m) => lines.Add(m));
+            Rand.Seed(5);
+            Assert.Equal(5, Rand.LastSeed);
+            Rand.NextUInt();
+            Count.Value.Value = 2;
+            using var engine = new Engine();
+            Assert.Same(engine, Engine.Current);
+            Assert.Same(session, engine.Session);
+            Log.Warning("inside");
+
+            using (new Session("nested").Enter()) Assert.Null(Engine.Current);
+            Assert.Same(engine, Engine.Current);
+        }
+
+        Assert.Same(outer, Session.Current);
+        Assert.Equal(outerDraw, Rand.State);
+        Assert.Same(outerEngine, Engine.Current);
+        Assert.Equal(1, Count.Value.Value);
+        Assert.Equal(2, Count.In(session).Value);
+        Assert.Equal(["inside"], lines);
+    }
+
+    [Fact]
+    public void Threads_and_tasks_started_inside_a_session_carry_it_and_threads_started_outside_use_the_default()
+    {
+        var session = new Session("carried");
+        var lines = new List<string>();
+        Session? onThread = null, onTask = null, outside = null;
+        using (session.Enter())
+        {
+            Log.SetSink((_, m) => { lock (lines) lines.Add(m); });
+            var thread = new Thread(() => { onThread = Session.Current; Log.Warning("thread"); });
+            thread.Start();
+            thread.Join();
+            Task.Run(() => { onTask = Session.Current; Log.Warning("task"); }).Wait();
+        }
+        var later = new Thread(() => outside = Session.Current);
+        later.Start();
+        later.Join();
+
+        Assert.Same(session, onThread);
+        Assert.Same(session, onTask);
+        Assert.Same(Session.Default, outside);
+        Assert.Equal(["task", "thread"], lines.Order());
+    }
+
+    [Fact]
+    public void A_local_is_made_once_per_session_on_first_use_and_reset_makes_it_afresh()
+    {
+        var session = new Session();
+        using var scope = session.Enter();
+        Assert.Null(Count.Made);
+        var first = Count.Value;
+        Assert.Same(first, Count.Value);
+        Assert.Same(first, Count.Made);
+
+        Count.Reset();
+        Assert.Null(Count.Made);
+        Assert.NotSame(first, Count.Value);
+    }
+}
