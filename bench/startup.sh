@@ -2,6 +2,7 @@
 # Start-up times, several runs each, minimum and median in seconds:
 #   play        ./play --headless --frames 1 with nothing changed (the launcher's checks and the game)
 #   headless    the built game, headless, to the end of its first frame
+#   cold        the same with no content cache (the first start after the content changed: every file parsed)
 #   window      the built game in a window (under Xvfb when there is no display), to the end of its first frame
 #   bench/startup.sh [RUNS]     (default 7; ./play builds first when the code changed)
 set -uo pipefail
@@ -35,6 +36,8 @@ measure() {
 
 measure play ./play --headless --frames 1 --data-dir "$DATA"
 measure headless "$GAME" --headless --frames 1 --data-dir "$DATA"
+cold() { rm -rf "$DATA/cache" && "$GAME" --headless --frames 1 --data-dir "$DATA"; }
+measure cold cold
 
 if [[ -z "${DISPLAY:-}" ]]; then
     if command -v Xvfb >/dev/null 2>&1; then

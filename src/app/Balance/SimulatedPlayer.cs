@@ -4,10 +4,10 @@ using Loom.Sdk;
 namespace Skywright.App.Balance;
 
 /// <summary>
-/// Plays one simulated player from a new installation in this process: a fresh data directory, the shipped
-/// content, a headless engine at the fixed frame step, the first scene, and a <see cref="PlayerAgent"/> as the
-/// input source, until the agent is done. The engine keeps process-wide state, so the balance run gives every
-/// player a process of its own.
+/// Plays one simulated player from a new installation in this process: a session of its own, a fresh data
+/// directory, the shipped content, a headless engine at the fixed frame step, the first scene, and a
+/// <see cref="PlayerAgent"/> as the input source, until the agent is done. Players are played one after another in a
+/// process, each as if it were the process's first (see <see cref="Run"/>).
 /// </summary>
 public static class SimulatedPlayer
 {
@@ -45,8 +45,25 @@ public static class SimulatedPlayer
     /// <summary>The random seed of one player of a run.</summary>
     public static int PlayerSeed(int seed, int player) => unchecked(seed * 7919 + player * 104729 + 17);
 
-    /// <summary>Plays the player and returns its flights; <paramref name="problem"/> says why it stopped early, if it did.</summary>
+    /// <summary>
+    /// Plays the player and returns its flights; <paramref name="problem"/> says why it stopped early, if it did.
+    /// The player runs in a new <see cref="Session"/> (its own random stream, object ids, tween pool, services and
+    /// SDK state), and the physics library's process-wide id counter is set back to where a new process starts it:
+    /// the ids order the physics' contact pairs, so a player played after another would otherwise not fly as it does
+    /// alone. Not for players on several threads at once (that counter is shared). The player's log lines go to
+    /// <c>log</c> (the session's default sink when null).
+    /// </summary>
     public static List<FlightRecord> Run(YamlContent content, string contentDir, int seed, int player, int levels,
+        Func<double, int, IPointerPilot> pilotFactory, double? fixedSkill, out string? problem,
+        Action<LogLevel, string>? log = null)
+    {
+        using var session = new Session($"player {player}").Enter();
+        if (log != null) Log.SetSink(log);
+        PhysicsIds.Restart();
+        return Play(content, contentDir, seed, player, levels, pilotFactory, fixedSkill, out problem);
+    }
+
+    static List<FlightRecord> Play(YamlContent content, string contentDir, int seed, int player, int levels,
         Func<double, int, IPointerPilot> pilotFactory, double? fixedSkill, out string? problem)
     {
         var dataDir = Directory.CreateTempSubdirectory("skywright-balance-").FullName;

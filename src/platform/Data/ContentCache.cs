@@ -1,13 +1,14 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Loom;
 
 /// <summary>
 /// What loading a content folder learnt, kept for the next load: the parsing events of each file (see
-/// <see cref="YamlEventCodec"/>) under its path and the SHA-256 of its bytes. A load reads every file as before
-/// and hashes it; a file whose hash matches its entry is played back from the entry instead of being parsed,
-/// any other file is parsed and its entry replaced. Nothing is trusted that does not match: the cache file
+/// <see cref="YamlEventCodec"/>) under its path and the 128-bit hash of its bytes (XXH128: two different files share
+/// a hash by a chance of about one in 2^128, and hashing the whole content takes well under a millisecond).
+/// A load reads every file as before and hashes it; a file whose hash matches its entry is played back from the
+/// entry instead of being parsed, any other file is parsed and its entry replaced. Nothing is trusted that does not match: the cache file
 /// carries a hash of everything in it and names the build of the engine and the YAML library that wrote it,
 /// and a cache that is missing, truncated, corrupt, from another build or unreadable counts as empty (every
 /// file is parsed, nobody is told). Files that did not parse cleanly are never kept, so their errors are found
@@ -21,7 +22,13 @@ public sealed class ContentCache
     public const long MaxBytes = 256L * 1024 * 1024;
 
     static readonly byte[] Magic = "SKYWRIGHT-CONTENT-CACHE\n"u8.ToArray();
-    const int FormatVersion = 1;
+    const int FormatVersion = 2;
+
+    /// <summary>Bytes of a file's hash and of the cache's own check.</summary>
+    internal const int HashBytes = 16;
+
+    /// <summary>The hash of a file's bytes that its entry is kept under.</summary>
+    internal static byte[] HashOf(ReadOnlySpan<byte> bytes) => XxHash128.Hash(bytes);
 
     readonly object _gate = new();
     readonly string _file;
@@ -51,7 +58,7 @@ public sealed class ContentCache
     public static ContentCache? Open(string cacheDirectory, string contentDirectory)
     {
         var full = Path.GetFullPath(contentDirectory);
-        var name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        var name = Convert.ToHexStringLower(XxHash64.Hash(Encoding.UTF8.GetBytes(full)));
         var dir = Path.GetFullPath(cacheDirectory);
         try
         {
@@ -165,7 +172,7 @@ public sealed class ContentCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* swept next time */ }
     }
 
-    // magic, format version, build id, entry count, entries (path, source hash, events), then the SHA-256 of all before it.
+    // magic, format version, build id, entry count, entries (path, source hash, events), then the hash of all before it.
     byte[] Serialize()
     {
         using var bytes = new MemoryStream();
@@ -185,7 +192,7 @@ public sealed class ContentCache
             }
         }
         var body = bytes.ToArray();
-        return [.. body, .. SHA256.HashData(body)];
+        return [.. body, .. HashOf(body)];
     }
 
     void Read()
@@ -195,9 +202,9 @@ public sealed class ContentCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException) { return; }
         try
         {
-            if (bytes.Length < Magic.Length + SHA256.HashSizeInBytes) return;
-            var body = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
-            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) return;
+            if (bytes.Length < Magic.Length + HashBytes) return;
+            var body = bytes.AsSpan(0, bytes.Length - HashBytes);
+            if (!HashOf(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) return;
             using var r = new BinaryReader(new MemoryStream(bytes, 0, body.Length, writable: false), Encoding.UTF8);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion) return;
             if (!r.ReadBytes(r.ReadInt32()).AsSpan().SequenceEqual(BuildId)) return;
@@ -206,7 +213,7 @@ public sealed class ContentCache
             for (var i = 0; i < count; i++)
             {
                 var file = r.ReadString();
-                var hash = r.ReadBytes(SHA256.HashSizeInBytes);
+                var hash = r.ReadBytes(HashBytes);
                 var events = r.ReadBytes(r.ReadInt32());
                 entries[file] = new Entry(hash, events);
             }

@@ -138,7 +138,7 @@ internal sealed partial class ContentCompiler
         {
             return Failed(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
         }
-        var hash = cache != null ? System.Security.Cryptography.SHA256.HashData(bytes) : null;
+        var hash = cache != null ? ContentCache.HashOf(bytes) : null;
         if (cache != null && cache.TryGet(file, hash!, out var events))
         {
             if (Replay(events) is { } replayed)
@@ -192,9 +192,9 @@ internal sealed partial class ContentCompiler
             stream.Load(new LimitedParser(player));
             return player.AtEnd && stream.Documents.Count == 1 ? stream.Documents[0].RootNode : null;
         }
-        // Recorded events that do not decode or do not make a document: the file is parsed instead.
-        catch (Exception e) when (e is InvalidDataException or YamlException or ContentLimitException or InvalidOperationException
-            or ArgumentException or FormatException or OverflowException or EndOfStreamException)
+        // Recorded events that do not play back as a document, for whatever reason: the file is parsed instead, so
+        // that whatever is wrong with the file itself is reported as a parse reports it.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }

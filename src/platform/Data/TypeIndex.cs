@@ -156,12 +156,15 @@ internal static class TypeIndex
     static void LoadEngineAssembliesBeside(string dir)
     {
         string[] files;
-        try { files = Directory.GetFiles(dir, "*.dll"); }
+        try { files = Directory.GetFiles(dir); }
         catch { return; }
+        // Those already loaded are indexed anyway: only the others are opened to see whether they name the engine.
+        var loaded = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""), StringComparer.Ordinal);
         foreach (var file in files)
         {
+            if (!file.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) continue;
             var name = Path.GetFileNameWithoutExtension(file);
-            if (IsPlatformAssembly(name) || name == EngineName) continue;
+            if (IsPlatformAssembly(name) || name == EngineName || loaded.Contains(name)) continue;
             try
             {
                 using var stream = File.OpenRead(file);

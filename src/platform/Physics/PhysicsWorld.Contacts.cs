@@ -100,6 +100,13 @@ public sealed partial class PhysicsWorld
         _begins.Add(rec);
     }
 
+    sealed class ByShapes : IComparer<BeginRecord>
+    {
+        public static readonly ByShapes Instance = new();
+        public int Compare(BeginRecord a, BeginRecord b) =>
+            a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+    }
+
     void UpdateCollisions()
     {
         var w = _world!;
@@ -117,6 +124,9 @@ public sealed partial class PhysicsWorld
         }
         _touching.RemoveRange(kept, _touching.Count - kept);
 
+        // Jitter reports new contacts in an order that changes from process to process (see EnsureWorld): the
+        // enter callbacks go out in the order of the shapes' ids instead.
+        if (_begins.Count > 1) _begins.Sort(ByShapes.Instance);
         for (var i = 0; i < _begins.Count; i++)
         {
             var rec = _begins[i];

@@ -22,7 +22,7 @@ public sealed class BalanceTests : IDisposable
         File.ReadLines(Path.Combine(folder, "balance.csv")).Skip(1).Select(l => FlightRecord.Parse(l)!).ToList();
 
     [Fact]
-    public void Four_players_through_ten_levels_meet_the_targets_and_the_same_seed_gives_the_same_csv()
+    public void Four_players_through_ten_levels_meet_the_targets_and_the_same_seed_gives_the_same_csv_in_any_number_of_processes()
     {
         var first = Path.Combine(_dir, "first");
         var r = AppProcess.Run(_dir, "balance", "--players", "4", "--levels", "10", "--seed", "3", "--out", first);
@@ -38,8 +38,9 @@ public sealed class BalanceTests : IDisposable
         for (var i = 1; i < summary.Levels.Count; i++)
             Assert.InRange(summary.Levels[i].MedianCourse, summary.Levels[i - 1].MedianCourse, summary.Levels[i - 1].MedianCourse * 1.3);
 
+        // Played again by two processes, two players each one after the other: the same flights.
         var second = Path.Combine(_dir, "second");
-        r = AppProcess.Run(_dir, "balance", "--players", "4", "--levels", "10", "--seed", "3", "--out", second);
+        r = AppProcess.Run(_dir, "balance", "--players", "4", "--levels", "10", "--seed", "3", "--jobs", "2", "--out", second);
         Assert.True(r.ExitCode == ExitCodes.ExitOk, r.Err);
         Assert.Equal(File.ReadAllText(Path.Combine(first, "balance.csv")), File.ReadAllText(Path.Combine(second, "balance.csv")));
     }

@@ -290,13 +290,14 @@ public sealed class Autopilot : IPointerPilot
             frames += step;
             var d = Distance(start, startX, m.Y, m.Z);
             if (d > best) best = d;
-            if (Lowest(m) < GroundHeight)
+            var dir = m.Direction;
+            if (Lowest(m, dir) < GroundHeight)
             {
                 // Flying down onto a pad lands; anything else that comes down to the ground stops there.
                 if (!m.Falling && InLandingZone(m, ref cursor)) return Payout(best) + LandingWorth + bonus;
                 return Payout(best) + bonus + m.FuelLeft * FuelWorth;
             }
-            var end = Meet(m, ref cursor, ref bonus);
+            var end = Meet(m, dir, ref cursor, ref bonus);
             if (end == Ending.Landed) return Payout(best) + LandingWorth + bonus;
             if (end == Ending.Won) return Payout(best) + WinWorth + bonus;
             if (m.Falling && m.FallVy < 0f && m.Time > 3f) break;
@@ -319,7 +320,7 @@ public sealed class Autopilot : IPointerPilot
     }
 
     // The lowest point of the predicted rocket: its hab or its lower end.
-    float Lowest(FlightModel m) => MathF.Min(m.Y, m.Y - m.Direction.Y * _rocketLength);
+    float Lowest(FlightModel m, Vec2 direction) => MathF.Min(m.Y, m.Y - direction.Y * _rocketLength);
 
     static float Distance(Vec3 start, float x, float y, float z)
     {
@@ -331,19 +332,20 @@ public sealed class Autopilot : IPointerPilot
 
     enum Ending { None, Landed, Won }
 
-    // What the predicted rocket touches at this step: the course seen is sorted along z, and the cursor moves along it.
-    Ending Meet(FlightModel m, ref int cursor, ref float bonus)
+    // What the predicted rocket, flying along dir, touches at this step: the course seen is sorted along z, and the
+    // cursor moves along it.
+    Ending Meet(FlightModel m, Vec2 dir, ref int cursor, ref float bonus)
     {
-        var dir = m.Direction;
         var length = _rocketLength;
         var tailZ = m.Z - dir.X * length;
         var tailY = m.Y - dir.Y * length;
         var lowZ = MathF.Min(m.Z, tailZ) - 1f;
         var highZ = MathF.Max(m.Z, tailZ) + 1f;
-        while (cursor < _course.Count && _course[cursor].MaxZ < lowZ) cursor++;
-        for (var i = cursor; i < _course.Count; i++)
+        var course = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_course);
+        while (cursor < course.Length && course[cursor].MaxZ < lowZ) cursor++;
+        for (var i = cursor; i < course.Length; i++)
         {
-            var thing = _course[i];
+            ref readonly var thing = ref course[i];
             if (thing.MinZ > highZ) break;
             if (!Touches(thing, m.Y, m.Z, tailY, tailZ)) continue;
             switch (thing.Kind)

@@ -88,7 +88,7 @@ public sealed class FlightModel
     /// <summary>The forward speed now, boost included (units per second).</summary>
     public float Speed => Falling
         ? MathF.Sqrt(FallVy * FallVy + FallVz * FallVz)
-        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementCurve.Evaluate(MovementEvaluator)) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, _movementCurve.Evaluate(MovementCurve, MovementEvaluator)) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
 
     /// <summary>The unit direction of flight in the y-z plane.</summary>
     public Vec2 Direction
@@ -100,8 +100,79 @@ public sealed class FlightModel
                 var s = Speed;
                 return s > 0f ? new Vec2(FallVz / s, FallVy / s) : Vec2.UnitX;
             }
+            PitchTrig(out var cos, out var sin);
+            return new Vec2(cos, sin);
+        }
+    }
+
+    // A prediction steps hundreds of times at a pitch held at the end of its range and an evaluator held at 0 or 1:
+    // the last sine and cosine and the last value of each curve are kept, so a repeated input costs nothing. Same
+    // input, same value: the prediction is the one worked out afresh.
+    float _trigPitch = float.NaN, _cos, _sin;
+    CurveMemo _movementCurve, _rotationCurve;
+
+    void PitchTrig(out float cos, out float sin)
+    {
+        if (BitConverter.SingleToInt32Bits(Pitch) != BitConverter.SingleToInt32Bits(_trigPitch))
+        {
+            _trigPitch = Pitch;
             var rad = Pitch * (MathF.PI / 180f);
-            return new Vec2(MathF.Cos(rad), MathF.Sin(rad));
+            _cos = MathF.Cos(rad);
+            _sin = MathF.Sin(rad);
+        }
+        cos = _cos;
+        sin = _sin;
+    }
+
+    // One of the rocket's curves as the prediction reads it: the last value asked for, and for the usual two-key curve
+    // clamped at both ends the segment worked out once, evaluated by the same arithmetic as AnimationCurve.Evaluate.
+    // A capture starts the memos afresh, so a curve changed since the last look is read anew.
+    internal struct CurveMemo
+    {
+        AnimationCurve? _curve;
+        bool _twoKeys;
+        float _start, _end, _span, _v0, _v1, _m0, _m1;
+        int _at;
+        float _value;
+
+        public float Evaluate(AnimationCurve curve, float t)
+        {
+            if (!ReferenceEquals(curve, _curve)) Learn(curve);
+            else if (BitConverter.SingleToInt32Bits(t) == _at) return _value;
+            _at = BitConverter.SingleToInt32Bits(t);
+            _value = _twoKeys ? Segment(t) : curve.Evaluate(t);
+            return _value;
+        }
+
+        void Learn(AnimationCurve curve)
+        {
+            _curve = curve;
+            _twoKeys = false;
+            if (curve.Length != 2 || curve.PreWrapMode != CurveWrap.Clamp || curve.PostWrapMode != CurveWrap.Clamp) return;
+            var a = curve[0];
+            var b = curve[1];
+            var span = b.Time - a.Time;
+            if (span <= 0f || float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return;
+            _twoKeys = true;
+            _start = a.Time;
+            _end = b.Time;
+            _span = span;
+            _v0 = a.Value;
+            _v1 = b.Value;
+            _m0 = a.OutTangent * span;
+            _m1 = b.InTangent * span;
+        }
+
+        readonly float Segment(float t)
+        {
+            if (t < _start) return _v0;
+            if (t >= _end) return _v1;
+            float u = (t - _start) / _span;
+            float u2 = u * u, u3 = u2 * u;
+            return (2f * u3 - 3f * u2 + 1f) * _v0
+                 + (u3 - 2f * u2 + u) * _m0
+                 + (-2f * u3 + 3f * u2) * _v1
+                 + (u3 - u2) * _m1;
         }
     }
 
@@ -139,6 +210,8 @@ public sealed class FlightModel
         _drag = rocket.Body?.Drag ?? 0f;
         _heldFrames = fingerHeld ? 2 : 0;
         Time = 0f;
+        _trigPitch = float.NaN;
+        _movementCurve = _rotationCurve = default;
     }
 
     /// <summary>Copies another model's whole state (to branch a prediction).</summary>
@@ -159,6 +232,8 @@ public sealed class FlightModel
         Time = other.Time;
         FrameStep = other.FrameStep;
         _movementOn = other._movementOn; _rotationOn = other._rotationOn; _heldFrames = other._heldFrames;
+        _trigPitch = other._trigPitch; _cos = other._cos; _sin = other._sin;
+        _movementCurve = other._movementCurve; _rotationCurve = other._rotationCurve;
     }
 
     /// <summary>
@@ -227,11 +302,11 @@ public sealed class FlightModel
 
         // The physics steps: advance along the nose, then turn toward the target pitch.
         var speed = Speed;
-        var rad = Pitch * (MathF.PI / 180f);
-        Z += MathF.Cos(rad) * speed * dt;
-        Y += MathF.Sin(rad) * speed * dt;
+        PitchTrig(out var cos, out var sin);
+        Z += cos * speed * dt;
+        Y += sin * speed * dt;
         var target = Accelerating ? _h.PitchRange.max : _h.PitchRange.min;
-        var turn = dt * _h.MaxRotationSpeed * RotationCurve.Evaluate(RotationEvaluator) * _h.PowerFactor;
+        var turn = dt * _h.MaxRotationSpeed * _rotationCurve.Evaluate(RotationCurve, RotationEvaluator) * _h.PowerFactor;
         Pitch = Mathx.MoveTowards(Pitch, target, turn);
 
         if (BoostLeft > 0f)
@@ -240,9 +315,9 @@ public sealed class FlightModel
             if (BoostLeft <= 0f && Front >= _stageCount)
             {
                 Falling = true;
-                var r = Pitch * (MathF.PI / 180f);
-                FallVz = MathF.Cos(r) * speed;
-                FallVy = MathF.Sin(r) * speed;
+                PitchTrig(out var fallCos, out var fallSin);
+                FallVz = fallCos * speed;
+                FallVy = fallSin * speed;
                 Accelerating = false;
                 return;
             }
