@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
     World EnsureWorld()
     {
         if (_world != null) return _world;
+        using var ids = JitterIds.Enter(_engine.Session);
         // Jitter's broad phase keeps its candidate pairs in a table hashed with the process's random hash seed, so
         // the order in which contacts are found changes from one process to the next. The regular solver solves
         // them in that order, and a body that meets two things in one step then moves differently from run to
@@ -151,6 +152,7 @@ public sealed partial class PhysicsWorld
 
     void BuildStatic(Collider c)
     {
+        using var ids = JitterIds.Enter(_engine.Session);
         var w = _world!;
         if (c.StaticBody != null)
         {
@@ -194,6 +196,7 @@ public sealed partial class PhysicsWorld
         if (rb.World == this) return;
         var w = EnsureWorld();
         var t = rb.Transform;
+        using var ids = JitterIds.Enter(_engine.Session);
         var jb = w.CreateRigidBody();
         jb.Tag = rb;
         rb.World = this;
@@ -312,6 +315,7 @@ public sealed partial class PhysicsWorld
     {
         rb.Dirty = false;
         if (rb.Body is not { } jb) return;
+        using var ids = JitterIds.Enter(_engine.Session);
         foreach (var shape in rb.Shapes)
         {
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
