@@ -36,9 +36,9 @@ public sealed class Autopilot : IPointerPilot
     const float CruiseReserve = 0.15f;
     // Worth of a second of throttle left at a predicted flight's end, in world units of distance.
     const float FuelWorth = 4f;
-    // A flight that ends on a pad or through the winning gate wins the level: worth this much distance more.
-    // A flight is worth what it pays (distance times multiplier); a win on top is worth this much more.
-    const float LandingWorth = 80f, WinWorth = 80f;
+    // A flight is worth what it pays (distance times multiplier); a win through the winning gate is worth this much
+    // distance more.
+    const float WinWorth = 80f;
     const float HitCost = 6f;
     // World units: the berth given to obstacles and the depth a recharger must be flown into to count.
     const float HazardMargin = 0.6f, PickupMargin = 0.5f;
@@ -221,6 +221,10 @@ public sealed class Autopilot : IPointerPilot
     int LookFrames => (int)MathF.Round(Mathx.Lerp(12f, 5f, _skill));
 
     float Horizon => Mathx.Lerp(0.5f, 1f, _skill);
+
+    // A landing wins too, and is worth this much distance more: a weaker pilot takes the sure pad rather than fly on
+    // for a farther one it may not reach; its best flies on when a farther pad or the gate pays more.
+    float LandingWorth => Mathx.Lerp(120f, 40f, _skill);
 
     void Choose(Rocket rocket)
     {
