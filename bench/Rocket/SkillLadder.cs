@@ -47,22 +47,29 @@ public static class SkillLadder
         Recipe[] rockets = [Starter, TwoStage, Best10];
         var only = Environment.GetEnvironmentVariable("LADDER_ONLY");
         if (only != null) rockets = rockets.Where(r => r.Name.StartsWith(only, StringComparison.Ordinal)).ToArray();
+        // LADDER_LEVELS=1,3 and LADDER_PLAYERS=Pilot05,HoldAlways narrow the table; LADDER_RUNS=N flies the noisy
+        // players N times (for a win rate) instead of three.
+        var levels = Environment.GetEnvironmentVariable("LADDER_LEVELS") is { } l
+            ? l.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture)).ToArray() : Levels;
+        var players = Environment.GetEnvironmentVariable("LADDER_PLAYERS") is { } ps
+            ? ps.Split(',').Select(Enum.Parse<Player>).ToArray() : Enum.GetValues<Player>();
+        var noisyRuns = Environment.GetEnvironmentVariable("LADDER_RUNS") is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : NoisyRuns;
         var table = new StringBuilder();
         table.Append("| rocket | level |");
-        foreach (var name in PlayerNames) table.Append(' ').Append(name).Append(" |");
+        foreach (var player in players) table.Append(' ').Append(PlayerNames[(int)player]).Append(" |");
         table.AppendLine();
         table.Append("|---|---|");
-        foreach (var _ in PlayerNames) table.Append("---|");
+        foreach (var _ in players) table.Append("---|");
         table.AppendLine();
         foreach (var rocket in rockets)
-            foreach (var level in Levels)
+            foreach (var level in levels)
             {
                 table.Append("| ").Append(rocket.Name).Append(" | ").Append(level).Append(" |");
-                foreach (var player in Enum.GetValues<Player>())
+                foreach (var player in players)
                 {
                     // The players that draw at random fly the course several times; the table shows the mean and how
                     // many of the flights won.
-                    var runs = player is Player.RandomTaps or Player.Pilot05 ? NoisyRuns : 1;
+                    var runs = player is Player.RandomTaps or Player.Pilot05 ? noisyRuns : 1;
                     var sum = 0;
                     var wins = 0;
                     for (var run = 0; run < runs; run++)
@@ -70,6 +77,8 @@ public static class SkillLadder
                         var (distance, won) = Fly(rocket, level, player, CourseSeed, pilotSeed: 1 + run);
                         sum += distance;
                         if (won) wins++;
+                        if (Environment.GetEnvironmentVariable("LADDER_TRACE") == player.ToString())
+                            Console.WriteLine($"-- run {run}: {distance} {(won ? "won" : "lost")}");
                     }
                     table.Append(' ').Append((sum / runs).ToString(CultureInfo.InvariantCulture));
                     if (wins > 0) table.Append(runs == 1 ? "*" : $" ({wins}/{runs}*)");

@@ -189,11 +189,16 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         if (_pendingShots.Count > 0) Present();
     }
 
-    /// <summary>Saves the window's picture as a PNG after the next frame is drawn (scenario screenshot steps).</summary>
+    /// <summary>
+    /// Saves the game picture drawn last as a PNG, at once (scenario screenshot steps: the script asks between frames,
+    /// so the picture is the one of the frames before the step, not one the next step's input has changed already).
+    /// Before any frame was drawn it is saved after the first one.
+    /// </summary>
     public void RequestScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        _pendingShots.Add(path);
+        if (_drewFrame && _target.Id != 0) SavePicture(path);
+        else _pendingShots.Add(path);
     }
 
     /// <summary>Draws the scene and UI of the current state into the game picture and shows it.</summary>
@@ -239,19 +244,39 @@ public sealed class DesktopHost : IPlatformHost, IDisposable
         Raylib.EndDrawing();
     }
 
-    static void SaveScreen(string path)
+    // The screenshot's folder exists (made if need be); false, with a warning, when it cannot be.
+    static bool MakeFolderFor(string path)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"screenshot {path}: {e.Message}");
-            return;
+            return false;
         }
+    }
+
+    static void SaveScreen(string path)
+    {
+        if (!MakeFolderFor(path)) return;
         var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Warning($"screenshot {path} could not be written");
+    }
+
+    // The game picture as drawn into its render texture (stored bottom-up, so flipped), without the window's
+    // letterbox and without its alpha channel, which holds blending leftovers.
+    void SavePicture(string path)
+    {
+        if (!MakeFolderFor(path)) return;
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok) Log.Warning($"screenshot {path} could not be written");

@@ -47,11 +47,9 @@ public static class SimulatedPlayer
 
     /// <summary>
     /// Plays the player and returns its flights; <paramref name="problem"/> says why it stopped early, if it did.
-    /// The player runs in a new <see cref="Session"/> (its own random stream, object ids, tween pool, services and
-    /// SDK state), and the physics library's process-wide id counter is set back to where a new process starts it:
-    /// the ids order the physics' contact pairs, so a player played after another would otherwise not fly as it does
-    /// alone. Not for players on several threads at once (that counter is shared). The player's log lines go to
-    /// <c>log</c> (the session's default sink when null).
+    /// The player runs in a new <see cref="Session"/> (its own random stream, object ids, physics numbers, tween
+    /// pool, services and SDK state), so a player played after another flies as it would in a process of its own.
+    /// The player's log lines go to <c>log</c> (the session's default sink when null).
     /// </summary>
     public static List<FlightRecord> Run(YamlContent content, string contentDir, int seed, int player, int levels,
         Func<double, int, IPointerPilot> pilotFactory, double? fixedSkill, out string? problem,
@@ -59,7 +57,6 @@ public static class SimulatedPlayer
     {
         using var session = new Session($"player {player}").Enter();
         if (log != null) Log.SetSink(log);
-        PhysicsIds.Restart();
         return Play(content, contentDir, seed, player, levels, pilotFactory, fixedSkill, out problem);
     }
 

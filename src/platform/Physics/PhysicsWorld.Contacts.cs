@@ -49,13 +49,6 @@ public sealed partial class PhysicsWorld
         public readonly SceneObject? SelfBodyObject;
     }
 
-    sealed class BeginOrder : IComparer<BeginRecord>
-    {
-        public static readonly BeginOrder Instance = new();
-
-        public int Compare(BeginRecord a, BeginRecord b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
-    }
-
     struct BeginRecord
     {
         public ulong Key1, Key2;
@@ -107,6 +100,13 @@ public sealed partial class PhysicsWorld
         _begins.Add(rec);
     }
 
+    sealed class ByShapes : IComparer<BeginRecord>
+    {
+        public static readonly ByShapes Instance = new();
+        public int Compare(BeginRecord a, BeginRecord b) =>
+            a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+    }
+
     void UpdateCollisions()
     {
         var w = _world!;
@@ -124,9 +124,9 @@ public sealed partial class PhysicsWorld
         }
         _touching.RemoveRange(kept, _touching.Count - kept);
 
-        // Jitter reports new contacts in the order it visits pairs, which changes from process to process: the
-        // collisions are heard in the order of their shapes instead, so that a run repeats.
-        if (_begins.Count > 1) _begins.Sort(BeginOrder.Instance);
+        // Jitter reports new contacts in an order that changes from process to process (see EnsureWorld): the
+        // enter callbacks go out in the order of the shapes' ids instead.
+        if (_begins.Count > 1) _begins.Sort(ByShapes.Instance);
         for (var i = 0; i < _begins.Count; i++)
         {
             var rec = _begins[i];

@@ -66,8 +66,11 @@ public sealed partial class PhysicsWorld
     World EnsureWorld()
     {
         if (_world != null) return _world;
-        // Jitter visits the overlapping pairs in an order drawn from a hash seeded anew in every process; its
-        // deterministic solve mode works through the contacts sorted by their shapes instead, so that a run repeats.
+        using var ids = JitterIds.Enter(_engine.Session);
+        // Jitter's broad phase keeps its candidate pairs in a table hashed with the process's random hash seed, so
+        // the order in which contacts are found changes from one process to the next. The regular solver solves
+        // them in that order, and a body that meets two things in one step then moves differently from run to
+        // run; the deterministic solver sorts them by their shapes first, so the same input gives the same flight.
         _world = new World { BroadPhaseFilter = _solidPairs, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         _appliedGravity = new Vec3(float.NaN);
         GC.ReRegisterForFinalize(this);
@@ -149,6 +152,7 @@ public sealed partial class PhysicsWorld
 
     void BuildStatic(Collider c)
     {
+        using var ids = JitterIds.Enter(_engine.Session);
         var w = _world!;
         if (c.StaticBody != null)
         {
@@ -192,6 +196,7 @@ public sealed partial class PhysicsWorld
         if (rb.World == this) return;
         var w = EnsureWorld();
         var t = rb.Transform;
+        using var ids = JitterIds.Enter(_engine.Session);
         var jb = w.CreateRigidBody();
         jb.Tag = rb;
         rb.World = this;
@@ -310,6 +315,7 @@ public sealed partial class PhysicsWorld
     {
         rb.Dirty = false;
         if (rb.Body is not { } jb) return;
+        using var ids = JitterIds.Enter(_engine.Session);
         foreach (var shape in rb.Shapes)
         {
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -50,6 +50,7 @@ public sealed class Session
     internal string SpriteContentDirectory = "content";
     internal string AudioContentDirectory = "content";
     internal long NextObjectId;
+    internal ulong PhysicsIds;
     internal Ease TweenDefaultEase = Ease.OutQuad;
     internal TweenRunner? TweenRunner;
     internal readonly Stack<TweenCore> TweenPool = new();

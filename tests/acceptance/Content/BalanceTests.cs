@@ -45,7 +45,7 @@ public sealed class BalanceTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(first, "balance.csv")), File.ReadAllText(Path.Combine(second, "balance.csv")));
     }
 
-    [Fact(Skip = "not met yet: a first rocket (one tank, one engine) flown at skill 0.5 comes down at 120-140 of level 1's 246")]
+    [Fact]
     public void A_new_installation_flown_at_half_skill_clears_level_1_with_its_first_flight()
     {
         var r = AppProcess.Run(_dir, "balance", "--players", "3", "--levels", "1", "--skill", "0.5", "--out", _dir);

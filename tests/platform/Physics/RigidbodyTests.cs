@@ -72,6 +72,40 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_plank_that_meets_two_boxes_in_one_step_lands_the_same_whatever_else_the_world_holds()
+    {
+        // The broad phase files a pair by the tree's node numbers and the process's hash seed, so the order in
+        // which the two new contacts are found changes with what else is in the world (and from one process to
+        // the next). The landing and the order of its callbacks must not.
+        var landings = Enumerable.Range(0, 8).Select(Landing).ToList();
+        Engine.MakeCurrent();
+        Assert.Contains("hit left, hit right", landings[0]);
+        Assert.All(landings, l => Assert.Equal(landings[0], l));
+    }
+
+    static string Landing(int others)
+    {
+        using var engine = new Engine();
+        engine.Scenes.CreateEmpty("Landing");
+        for (var i = 0; i < others; i++) Box("far" + i, new Vec3(50 + 3 * i, 0, 50 - 7 * i), Vec3.One);
+        Box("left", new Vec3(-1.5f, -0.5f, 0), new Vec3(3, 1, 4));
+        Box("right", new Vec3(1.5f, -0.5f, 0), new Vec3(3, 1, 4));
+        // Across the seam, its long lower edge parallel to it: it comes down on both boxes at once.
+        var plank = new SceneObject("plank");
+        plank.Transform.Position = new Vec3(0.2f, 2, 0);
+        plank.Transform.Rotation = Mathx.Euler(12, 0, 0);
+        plank.AddComponent<BoxCollider>().Size = new Vec3(3, 0.3f, 1);
+        var log = plank.AddComponent<ContactLog>();
+        var body = plank.AddComponent<Rigidbody>();
+        body.AngularVelocity = new Vec3(0, 40, 0);
+        engine.RunFrames(90, Step);
+        var p = body.Position;
+        var r = body.Rotation;
+        return FormattableString.Invariant($"{p.X:R} {p.Y:R} {p.Z:R} {r.X:R} {r.Y:R} {r.Z:R} {r.W:R}; ")
+            + string.Join(", ", log.Lines.Where(l => l.StartsWith("hit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Gravity_and_UseGravity_are_read_at_every_step()
     {
         var ball = Ball("ball", new Vec3(0, 10, 0));

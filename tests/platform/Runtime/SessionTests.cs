@@ -81,4 +81,30 @@ public sealed class SessionTests
         Assert.Null(Count.Made);
         Assert.NotSame(first, Count.Value);
     }
+
+    // Puts a box into the session's scene and steps once, so that its physics shape is built; returns its shape's number.
+    static ulong AddBox(Session session, Engine engine) => session.Run(() =>
+    {
+        var box = new SceneObject("box").AddComponent<BoxCollider>();
+        engine.RunFrames(1, 0.02f);
+        return box.Shape!.ShapeId;
+    });
+
+    [Fact]
+    public void Each_session_numbers_its_physics_shapes_as_a_process_of_its_own_would_whatever_another_makes_meanwhile()
+    {
+        Session a = new("a"), b = new("b"), alone = new("alone");
+        Engine Open(Session s) => s.Run(() => { var e = new Engine(); e.Scenes.CreateEmpty("Physics"); return e; });
+        Engine ea = Open(a), eb = Open(b), ealone = Open(alone);
+
+        var interleaved = new List<ulong> { AddBox(a, ea) };
+        for (var i = 0; i < 3; i++) AddBox(b, eb);
+        interleaved.Add(AddBox(a, ea));
+        var straight = new List<ulong> { AddBox(alone, ealone), AddBox(alone, ealone) };
+
+        Assert.Equal(straight, interleaved);
+        a.Run(() => { ea.Dispose(); return 0; });
+        b.Run(() => { eb.Dispose(); return 0; });
+        alone.Run(() => { ealone.Dispose(); return 0; });
+    }
 }

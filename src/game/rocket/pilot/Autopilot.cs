@@ -36,9 +36,9 @@ public sealed class Autopilot : IPointerPilot
     const float CruiseReserve = 0.15f;
     // Worth of a second of throttle left at a predicted flight's end, in world units of distance.
     const float FuelWorth = 4f;
-    // A flight that ends on a pad or through the winning gate wins the level: worth this much distance more.
-    // A flight is worth what it pays (distance times multiplier); a win on top is worth this much more.
-    const float LandingWorth = 80f, WinWorth = 80f;
+    // A flight is worth what it pays (distance times multiplier); a win through the winning gate is worth this much
+    // distance more.
+    const float WinWorth = 80f;
     const float HitCost = 6f;
     // World units: the berth given to obstacles and the depth a recharger must be flown into to count.
     const float HazardMargin = 0.6f, PickupMargin = 0.5f;
@@ -189,7 +189,7 @@ public sealed class Autopilot : IPointerPilot
             {
                 LaunchShots.Perfect => 0f,
                 LaunchShots.Missed => booster.ErrorTolerance * 2.5f,
-                _ => Gaussian() * (1f - _skill) * 0.2f,
+                _ => Gaussian() * (1f - _skill) * (1f - _skill) * 0.2f,
             };
         }
         // One frame passes between the press and the release that takes the shot.
@@ -218,9 +218,13 @@ public sealed class Autopilot : IPointerPilot
         return h;
     }
 
-    int LookFrames => (int)MathF.Round(Mathx.Lerp(36f, 5f, _skill));
+    int LookFrames => (int)MathF.Round(Mathx.Lerp(12f, 5f, _skill));
 
-    float Horizon => Mathx.Lerp(0.3f, 1f, _skill);
+    float Horizon => Mathx.Lerp(0.5f, 1f, _skill);
+
+    // A landing wins too, and is worth this much distance more: a weaker pilot takes the sure pad rather than fly on
+    // for a farther one it may not reach; its best flies on when a farther pad or the gate pays more.
+    float LandingWorth => Mathx.Lerp(120f, 40f, _skill);
 
     void Choose(Rocket rocket)
     {
@@ -229,7 +233,8 @@ public sealed class Autopilot : IPointerPilot
         var start = _tracker?.StartPosition ?? new Vec3(rocket.Transform.Position.X, 5f, 0f);
         var best = float.NegativeInfinity;
         var chosen = _plans[0];
-        var noise = (1f - _skill) * 90f;
+        var miss = 1f - _skill;
+        var noise = miss * miss * miss * 90f;
         foreach (var plan in _plans)
         {
             var score = Score(plan, start);
