@@ -23,11 +23,13 @@ public sealed class BayState
     /// <summary>The astronauts not bought yet, cheapest first.</summary>
     public IReadOnlyList<AstronautDataSO> LockedAstronauts { get; init; } = [];
 
-    static readonly Dictionary<PartCardSO, CardInfo> Infos = new(ReferenceEqualityComparer.Instance);
+    // Per session: each player's engine loads cards of its own, and a process plays one player after another.
+    static readonly SessionLocal<Dictionary<PartCardSO, CardInfo>> InfosOfSession = new(() => new(ReferenceEqualityComparer.Instance));
 
     public static CardInfo Info(PartCardSO card)
     {
-        if (!Infos.TryGetValue(card, out var info)) Infos[card] = info = CardInfo.Of(card);
+        var infos = InfosOfSession.Value;
+        if (!infos.TryGetValue(card, out var info)) infos[card] = info = CardInfo.Of(card);
         return info;
     }
 
