@@ -88,7 +88,7 @@ public sealed class FlightModel
     /// <summary>The forward speed now, boost included (units per second).</summary>
     public float Speed => Falling
         ? MathF.Sqrt(FallVy * FallVy + FallVz * FallVz)
-        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, _movementCurve.Evaluate(MovementCurve, MovementEvaluator)) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
 
     /// <summary>The unit direction of flight in the y-z plane.</summary>
     public Vec2 Direction
@@ -109,7 +109,16 @@ public sealed class FlightModel
     // the last sine and cosine and the last value of each curve are kept, so a repeated input costs nothing. Same
     // input, same value: the prediction is the one worked out afresh.
     float _trigPitch = float.NaN, _cos, _sin;
-    CurveMemo _movementCurve, _rotationCurve;
+    // One memo for each of the four curves: the throttle switches between the pairs every few steps of a cruise.
+    CurveMemo _movementOnCurve, _movementOffCurve, _rotationOnCurve, _rotationOffCurve;
+
+    float MovementBlend() => _movementOn
+        ? _movementOnCurve.Evaluate(_h.AccelerationMovementCurve, MovementEvaluator)
+        : _movementOffCurve.Evaluate(_h.DecelerationMovementCurve, MovementEvaluator);
+
+    float RotationFactor() => _rotationOn
+        ? _rotationOnCurve.Evaluate(_h.AccelerationRotationCurve, RotationEvaluator)
+        : _rotationOffCurve.Evaluate(_h.DecelerationRotationCurve, RotationEvaluator);
 
     void PitchTrig(out float cos, out float sin)
     {
@@ -176,8 +185,6 @@ public sealed class FlightModel
         }
     }
 
-    AnimationCurve MovementCurve => _movementOn ? _h.AccelerationMovementCurve : _h.DecelerationMovementCurve;
-    AnimationCurve RotationCurve => _rotationOn ? _h.AccelerationRotationCurve : _h.DecelerationRotationCurve;
 
     /// <summary>Takes the rocket's state as it is now.</summary>
     public void Capture(Rocket rocket, bool fingerHeld)
@@ -211,7 +218,7 @@ public sealed class FlightModel
         _heldFrames = fingerHeld ? 2 : 0;
         Time = 0f;
         _trigPitch = float.NaN;
-        _movementCurve = _rotationCurve = default;
+        _movementOnCurve = _movementOffCurve = _rotationOnCurve = _rotationOffCurve = default;
     }
 
     /// <summary>Copies another model's whole state (to branch a prediction).</summary>
@@ -233,7 +240,8 @@ public sealed class FlightModel
         FrameStep = other.FrameStep;
         _movementOn = other._movementOn; _rotationOn = other._rotationOn; _heldFrames = other._heldFrames;
         _trigPitch = other._trigPitch; _cos = other._cos; _sin = other._sin;
-        _movementCurve = other._movementCurve; _rotationCurve = other._rotationCurve;
+        _movementOnCurve = other._movementOnCurve; _movementOffCurve = other._movementOffCurve;
+        _rotationOnCurve = other._rotationOnCurve; _rotationOffCurve = other._rotationOffCurve;
     }
 
     /// <summary>
@@ -306,7 +314,7 @@ public sealed class FlightModel
         Z += cos * speed * dt;
         Y += sin * speed * dt;
         var target = Accelerating ? _h.PitchRange.max : _h.PitchRange.min;
-        var turn = dt * _h.MaxRotationSpeed * _rotationCurve.Evaluate(RotationCurve, RotationEvaluator) * _h.PowerFactor;
+        var turn = dt * _h.MaxRotationSpeed * RotationFactor() * _h.PowerFactor;
         Pitch = Mathx.MoveTowards(Pitch, target, turn);
 
         if (BoostLeft > 0f)
