@@ -30,7 +30,7 @@ public sealed class LevelContentTests : ShippedContentTest
     [Theory]
     // level, recipe, scenery, random slices, gates: 40 of start ground, 60 a slice, 20 before the gates, 34 a gate
     // and its run, the last gate 2 into its piece.
-    [InlineData(1, "Levels/Meadow", "Meadow", 2, 2)]
+    [InlineData(1, "Levels/Meadow", "Meadow", 3 + 1, 2)]
     [InlineData(12, "Levels/Clouds", "Clouds", 3 + 4, 3)]
     [InlineData(29, "Levels/Moon", "Moon", 3 + 11, 4)]
     [InlineData(30, "Levels/Endless", "Meadow", 3 + 11, 5)]

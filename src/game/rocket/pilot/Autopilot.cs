@@ -28,7 +28,7 @@ public sealed class Autopilot : IPointerPilot
 
     const int ScanFrames = 12;
     const float ScanAhead = 60f, ScanRadius = 95f;
-    const int HorizonStepFrames = 2, TailStepFrames = 4;
+    const int HorizonStepFrames = 2;
     const float TailSeconds = 20f;
     // Units per second the climbing cruise after a plan rises.
     const float ClimbRate = 8f;
@@ -222,6 +222,9 @@ public sealed class Autopilot : IPointerPilot
 
     float Horizon => Mathx.Lerp(0.5f, 1f, _skill);
 
+    // Frames of one step of the foresight after a plan: its best foresees finely, a weaker pilot more coarsely.
+    int TailStepFrames => (int)MathF.Round(Mathx.Lerp(12f, 4f, _skill));
+
     // A landing wins too, and is worth this much distance more: a weaker pilot takes the sure pad rather than fly on
     // for a farther one it may not reach; its best flies on when a farther pad or the gate pays more.
     float LandingWorth => Mathx.Lerp(120f, 40f, _skill);
@@ -269,6 +272,7 @@ public sealed class Autopilot : IPointerPilot
         var planFrames = (int)(plan.Frames * Horizon);
         var frames = 0;
         var tailFrames = (int)(TailSeconds / m.FrameStep);
+        var tailStep = TailStepFrames;
         var cursor = 0;
         var cruiseY = 0f;
         var sink = 0f;
@@ -277,7 +281,7 @@ public sealed class Autopilot : IPointerPilot
         while (frames < planFrames + tailFrames)
         {
             var inPlan = frames < planFrames;
-            var step = inPlan ? HorizonStepFrames : TailStepFrames;
+            var step = inPlan ? HorizonStepFrames : tailStep;
             if (frames == planFrames || (frames < planFrames && frames + step > planFrames))
             {
                 cruiseY = m.Y;
