@@ -13,6 +13,12 @@ namespace Skywright.Bench.Rocket;
 /// marks a won level (the winning gate or a landing). Players that draw at random fly three times: their figure is
 /// the mean, with the share of wins.
 /// `dotnet run -c Release --project bench -- measure skill-ladder`
+/// <para>
+/// For tuning, environment variables narrow it: LADDER_ONLY=starter|two|best (rockets whose name starts so),
+/// LADDER_LEVELS=1,3, LADDER_PLAYERS=Pilot05,HoldAlways (names of <see cref="Player"/>), LADDER_RUNS=N (flights of
+/// each random player, for a win rate); LADDER_TRACE=Player prints that player's rocket every LADDER_EVERY frames
+/// (default 30) and each flight's outcome, LADDER_LOG=Player the autopilot's choices.
+/// </para>
 /// </summary>
 public static class SkillLadder
 {
