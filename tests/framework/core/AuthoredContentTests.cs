@@ -1,12 +1,15 @@
 using Loom;
 using Skywright;
+using Skywright.Testing;
 
 namespace Tandemo.Tests;
 
 /// <summary>The framework's assets and components as content files author them.</summary>
 public sealed class AuthoredContentTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "tandemo-content-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("tandemo-content-");
+
+    string _dir => _content.Path;
 
     const string Level = """
         type: GameStateCommandSO
@@ -21,12 +24,7 @@ public sealed class AuthoredContentTests : IDisposable
           - {thisState: FAIL, compareState: [READY]}
         """;
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     void WriteProject(string level, string addCurrency)
     {
@@ -91,6 +89,6 @@ public sealed class AuthoredContentTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 }

@@ -1,11 +1,14 @@
 using Loom;
+using Skywright.Testing;
 
 namespace Tandemo.Tests.Settings;
 
 /// <summary>The settings, sound and haptics types as content authors them: bound from YAML and wired to menu buttons.</summary>
 public sealed class SettingsContentTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("tandemo-settings-content-").FullName;
+    readonly ScratchFolder _content = new("tandemo-settings-content-");
+
+    string _dir => _content.Path;
     readonly string _audioDir = Loom.Audio.ContentDirectory;
     readonly RecordingAudioBackend _backend = new();
 
@@ -88,15 +91,10 @@ public sealed class SettingsContentTests : IDisposable
         Loom.Audio.ContentDirectory = _audioDir;
         ServiceContainer.ResetForTests();
         HapticsDevice.Reset();
-        Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 
-    void Write(string file, string text)
-    {
-        var path = Path.Combine(_dir, file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.Replace("\r", ""));
-    }
+    void Write(string file, string text) => _content.Write(file, text);
 
     [Fact]
     public void The_menu_binds_from_content_and_its_buttons_switch_sound_and_haptics()

@@ -1,12 +1,15 @@
 using Loom;
 using Tandemo;
+using Skywright.Testing;
 
 namespace Skywright.Tests.Astronauts;
 
 /// <summary>The astronaut screen as content authors it: roster, purchase wired to the currency adder, figures, skills card and badge.</summary>
 public sealed class AstronautContentTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("skywright-astronaut-content-").FullName;
+    readonly ScratchFolder _content = new("skywright-astronaut-content-");
+
+    string _dir => _content.Path;
 
     public AstronautContentTests()
     {
@@ -142,15 +145,10 @@ public sealed class AstronautContentTests : IDisposable
     public void Dispose()
     {
         ServiceContainer.ResetForTests();
-        Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 
-    void Write(string file, string text)
-    {
-        var path = Path.Combine(_dir, file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.Replace("\r", ""));
-    }
+    void Write(string file, string text) => _content.Write(file, text);
 
     static SceneObject At(string path) => SceneObject.FindByPath(path) ?? throw new InvalidOperationException(path + " not found");
 

@@ -1,5 +1,6 @@
 using Loom;
 using Tandemo;
+using Skywright.Testing;
 
 namespace Skywright.Tests;
 
@@ -15,14 +16,11 @@ public sealed class DropCatcher : Component
 /// <summary>The build bay's types as content files author them: a grid, a unit template, part systems, cards and a drop channel.</summary>
 public sealed class AuthoredBuildBayTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "skywright-buildbay-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("skywright-buildbay-");
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    string _dir => _content.Path;
+
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     public AuthoredBuildBayTests()
     {
@@ -83,7 +81,7 @@ public sealed class AuthoredBuildBayTests : IDisposable
     public void Dispose()
     {
         ServiceContainer.ResetForTests();
-        Directory.Delete(_dir, recursive: true);
+        _content.Dispose();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Loom;
 using Tandemo;
+using Skywright.Testing;
 
 namespace Skywright.Tests;
 
@@ -10,14 +11,11 @@ namespace Skywright.Tests;
 /// </summary>
 public sealed class DragAuthoredTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "skywright-dragtray-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("skywright-dragtray-");
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    string _dir => _content.Path;
+
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     public DragAuthoredTests()
     {
@@ -86,7 +84,7 @@ public sealed class DragAuthoredTests : IDisposable
     public void Dispose()
     {
         ServiceContainer.ResetForTests();
-        Directory.Delete(_dir, recursive: true);
+        _content.Dispose();
     }
 
     [Fact]

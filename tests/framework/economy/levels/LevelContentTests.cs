@@ -1,18 +1,16 @@
 using Loom;
+using Skywright.Testing;
 
 namespace Tandemo.Tests;
 
 /// <summary>The level, score and A/B assets and components as content files author them.</summary>
 public sealed class LevelContentTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "tandemo-levels-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("tandemo-levels-");
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    string _dir => _content.Path;
+
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     void WriteProject(string clearListener)
     {
@@ -76,6 +74,6 @@ public sealed class LevelContentTests : IDisposable
     public void Dispose()
     {
         Loom.Sdk.SdkHost.Reset();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 }

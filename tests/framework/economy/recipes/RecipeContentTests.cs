@@ -1,18 +1,16 @@
 using Loom;
+using Skywright.Testing;
 
 namespace Tandemo.Tests.Recipes;
 
 /// <summary>Recipes, slices and the level creator as content files author them.</summary>
 public sealed class RecipeContentTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "tandemo-recipes-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("tandemo-recipes-");
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    string _dir => _content.Path;
+
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     /// <summary>A slice template: a root with a LevelSlice whose edge child ends the piece <paramref name="length"/> along z.</summary>
     void WriteSlice(string name, float length, string extraComponents = "", string extraChildren = "") => Write($"templates/levels/{name}.yaml", $$"""
@@ -137,6 +135,6 @@ public sealed class RecipeContentTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 }

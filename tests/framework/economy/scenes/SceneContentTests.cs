@@ -1,18 +1,16 @@
 using Loom;
+using Skywright.Testing;
 
 namespace Tandemo.Tests.Scenes;
 
 /// <summary>A level scene as content authors it: the creator sets READY, windows follow the state, sceneries change, reload starts over.</summary>
 public sealed class SceneContentTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "tandemo-scenes-" + Guid.NewGuid().ToString("N"));
+    readonly ScratchFolder _content = new("tandemo-scenes-");
 
-    void Write(string relative, string text)
-    {
-        var path = Path.Combine(_dir, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-    }
+    string _dir => _content.Path;
+
+    void Write(string relative, string text) => _content.Write(relative, text);
 
     [Fact]
     public void Windows_and_sceneries_follow_the_level_scene_through_a_reload()
@@ -118,6 +116,6 @@ public sealed class SceneContentTests : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        _content.Dispose();
     }
 }
