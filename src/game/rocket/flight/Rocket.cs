@@ -1,4 +1,3 @@
-using System.Collections;
 using Loom;
 using Tandemo;
 
@@ -129,7 +128,6 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     double _boostEndsAt;
     double _hitsAcceptedAt;
     Coroutine? _boostDelay;
-    readonly WaitUntil _boostPlayed;
     readonly Action _closeBoostWindow;
     readonly Action _acceptHits;
     readonly Action _landingCompleted;
@@ -137,7 +135,6 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
     public Rocket()
     {
         _closeBoostWindow = CloseBoostWindow;
-        _boostPlayed = new WaitUntil(() => TimeManager.PlayTimeOfScene() >= _boostEndsAt);
         _acceptHits = AcceptHits;
         _landingCompleted = () => _onLandingCompleted.Invoke();
     }
@@ -355,10 +352,11 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
 
     void CloseBoostWindow()
     {
-        // A pause ate part of the window: what is left of it still runs, once the play time has caught up.
-        if (TimeManager.PlayTimeOfScene() < _boostEndsAt)
+        // A pause ate part of the window: what is left of it still runs (as the hit protection's does).
+        var left = _boostEndsAt - TimeManager.PlayTimeOfScene();
+        if (left > 0)
         {
-            _boostDelay = StartCoroutine(RestOfBoostWindow());
+            _boostDelay = Delay((float)left, _closeBoostWindow, realTime: true);
             return;
         }
         _boostDelay = null;
@@ -366,12 +364,6 @@ public sealed partial class Rocket : Component, IDamageable, IChargeable
         if (_stages.Count == 0) _onNoMoreStages.Invoke();
         if (_stages.Count > 0 && _stages.Peek().GetStatus() != StageStatus.OK) Fall();
         _onEndBoost.Invoke();
-    }
-
-    IEnumerator RestOfBoostWindow()
-    {
-        yield return _boostPlayed;
-        CloseBoostWindow();
     }
 
     float SpeedBoost => _modifiers?.Speed.boost ?? 0f;
