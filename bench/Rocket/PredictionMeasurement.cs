@@ -26,7 +26,7 @@ public static class PredictionMeasurement
             trunk.Capture(scene.Rocket, fingerHeld: true);
         }
 
-        Fly(trunk, branch, Branches / 10); // warm-up: the JIT's final tier
+        for (var i = 0; i < 3; i++) Fly(trunk, branch, Branches); // warm-up: the JIT's final tier
         for (var round = 0; round < 3; round++)
         {
             var clock = Stopwatch.StartNew();

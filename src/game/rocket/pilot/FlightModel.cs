@@ -100,8 +100,8 @@ public sealed class FlightModel
                 var s = Speed;
                 return s > 0f ? new Vec2(FallVz / s, FallVy / s) : Vec2.UnitX;
             }
-            PitchTrig(out var cos, out var sin);
-            return new Vec2(cos, sin);
+            UpdateTrig();
+            return new Vec2(_cos, _sin);
         }
     }
 
@@ -131,7 +131,8 @@ public sealed class FlightModel
         ? _rotationOnCurve.Evaluate(_h.AccelerationRotationCurve, RotationEvaluator)
         : _rotationOffCurve.Evaluate(_h.DecelerationRotationCurve, RotationEvaluator);
 
-    void PitchTrig(out float cos, out float sin)
+    // Brings _cos and _sin up to the pitch.
+    void UpdateTrig()
     {
         if (BitConverter.SingleToInt32Bits(Pitch) != BitConverter.SingleToInt32Bits(_trigPitch))
         {
@@ -139,8 +140,6 @@ public sealed class FlightModel
             // One call for both: on this runtime it gives Sin's and Cos's own values, bit for bit, for every float.
             (_sin, _cos) = MathF.SinCos(Pitch * (MathF.PI / 180f));
         }
-        cos = _cos;
-        sin = _sin;
     }
 
     // One of the rocket's curves as the prediction reads it: the last value asked for, and for the usual two-key curve
@@ -300,14 +299,19 @@ public sealed class FlightModel
         }
 
         // The frame's update: the front stage burns, the evaluators move.
-        if (Accelerating && BoostLeft <= 0f && Front < _stageCount)
+        var throttled = Accelerating && BoostLeft <= 0f;
+        if (throttled && Front < _stageCount)
         {
             ref var fuel = ref _fuel[Front];
             fuel -= _dtFuel;
             SpeedThrust = _frontThrust > 0f ? _frontThrust : SpeedThrust;
-            if (fuel <= 0f) Drop();
+            if (fuel <= 0f)
+            {
+                Drop();
+                throttled = BoostLeft <= 0f;
+            }
         }
-        if (Accelerating && BoostLeft <= 0f)
+        if (throttled)
         {
             RotationEvaluator = Math.Clamp(RotationEvaluator + _rotationUp, 0f, 1f);
             MovementEvaluator = _frontThrust > 0f ? Math.Clamp(MovementEvaluator + _movementUp, 0f, 1f) : 1f;
@@ -322,9 +326,9 @@ public sealed class FlightModel
 
         // The physics steps: advance along the nose, then turn toward the target pitch.
         var speed = Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
-        PitchTrig(out var cos, out var sin);
-        Z += cos * speed * dt;
-        Y += sin * speed * dt;
+        UpdateTrig();
+        Z += _cos * speed * dt;
+        Y += _sin * speed * dt;
         var target = Accelerating ? _h.PitchRange.max : _h.PitchRange.min;
         var turn = _dtTurn * RotationFactor() * _h.PowerFactor;
         Pitch = Mathx.MoveTowards(Pitch, target, turn);
@@ -335,9 +339,9 @@ public sealed class FlightModel
             if (BoostLeft <= 0f && Front >= _stageCount)
             {
                 Falling = true;
-                PitchTrig(out var fallCos, out var fallSin);
-                FallVz = fallCos * speed;
-                FallVy = fallSin * speed;
+                UpdateTrig();
+                FallVz = _cos * speed;
+                FallVy = _sin * speed;
                 Accelerating = false;
                 return;
             }
