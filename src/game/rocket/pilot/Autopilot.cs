@@ -222,6 +222,10 @@ public sealed class Autopilot : IPointerPilot
     // Frames of one step of the foresight after a plan: its best foresees finely, a weaker pilot more coarsely.
     int TailStepFrames => (int)MathF.Round(Mathx.Lerp(12f, 4f, _skill));
 
+    // Past everything the last scan saw the foresight steps this many times more coarsely: nothing is left to meet
+    // there, only how far the fuel and the height carry the rocket. Most of a foresight's steps are spent there.
+    const int PastSeenFactor = 2;
+
     // A landing wins too, and is worth this much distance more: a weaker pilot takes the sure pad rather than fly on
     // for a farther one it may not reach; its best flies on when a farther pad or the gate pays more.
     float LandingWorth => Mathx.Lerp(120f, 40f, _skill);
@@ -334,7 +338,7 @@ public sealed class Autopilot : IPointerPilot
         {
             var frames = at.Frames;
             var inPlan = frames < planFrames;
-            var step = inPlan ? HorizonStepFrames : tailStep;
+            var step = inPlan ? HorizonStepFrames : at.Cursor >= _course.Count ? tailStep * PastSeenFactor : tailStep;
             if (frames == planFrames || (frames < planFrames && frames + step > planFrames))
             {
                 if (toPlanEnd)
