@@ -412,6 +412,8 @@ public sealed class Autopilot : IPointerPilot
     // cursor moves along it.
     Ending Meet(FlightModel m, Vec2 dir, ref int cursor, ref float bonus)
     {
+        // Past everything seen: nothing left to meet.
+        if (cursor >= _course.Count) return Ending.None;
         var length = _rocketLength;
         var tailZ = m.Z - dir.X * length;
         var tailY = m.Y - dir.Y * length;
