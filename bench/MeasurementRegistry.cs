@@ -14,6 +14,7 @@ public static partial class MeasurementRegistry
         Measurements.Register("shipped-flight", Rocket.ShippedFlightMeasurement.Run);
         Measurements.Register("skill-ladder", Rocket.SkillLadder.Run);
         Measurements.Register("autopilot-cost", Rocket.SkillLadder.MeasureCost);
+        Measurements.Register("prediction", Rocket.PredictionMeasurement.Run);
         RegisterMore();
     }
 

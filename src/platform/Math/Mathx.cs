@@ -57,6 +57,10 @@ public static partial class Mathx
     {
         float diff = target - current;
         if (MathF.Abs(diff) <= maxDelta) return target;
+        // current ± maxDelta is current + Sign(diff) · maxDelta to the bit; the rest (no difference with a negative
+        // step, or a NaN difference, which Sign rejects) is left to that expression.
+        if (diff > 0f) return current + maxDelta;
+        if (diff < 0f) return current - maxDelta;
         return current + MathF.Sign(diff) * maxDelta;
     }
 

@@ -104,6 +104,35 @@ public class MathxTests
         Assert.Equal(V(1, 2, 3), Mathx.MoveTowards(V(1, 2, 3), V(1, 2, 3), 0f));
     }
 
+    // The step adds or takes maxDelta instead of multiplying it by the sign: the same floats, roundings, negative
+    // and infinite steps included (predictions that step thousands of times depend on it), and a NaN still throws.
+    [Theory]
+    [InlineData(0.1f, 0.7f, 0.3f)]
+    [InlineData(0.7f, 0.1f, 0.3f)]
+    [InlineData(1e8f, 2e8f, 3.3f)]
+    [InlineData(-4.5f, 50f, 1e-9f)]
+    [InlineData(50f, 5f, float.PositiveInfinity)]
+    [InlineData(1f, 2f, -0.5f)]
+    [InlineData(2f, 1f, -0.5f)]
+    [InlineData(3f, 3f, -0.5f)]
+    [InlineData(-0f, 0f, -1f)]
+    [InlineData(3f, 3f, float.NegativeInfinity)]
+    [InlineData(3f, 4f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f, 1f)]
+    public void MoveTowards_steps_by_the_sign_times_the_step_to_the_bit(float current, float target, float maxDelta)
+    {
+        var diff = target - current;
+        var expected = MathF.Abs(diff) <= maxDelta ? target : current + MathF.Sign(diff) * maxDelta;
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(Mathx.MoveTowards(current, target, maxDelta)));
+    }
+
+    [Fact]
+    public void MoveTowards_rejects_a_NaN_as_the_sign_does()
+    {
+        Assert.Throws<ArithmeticException>(() => Mathx.MoveTowards(float.NaN, 1f, 1f));
+        Assert.Throws<ArithmeticException>(() => Mathx.MoveTowards(1f, float.NaN, 1f));
+    }
+
     [Fact]
     public void SmoothStep_eases_between_the_ends()
     {

@@ -49,7 +49,7 @@ public sealed class FlightModel
     /// <summary>Seconds left of an open boost window (0: none).</summary>
     public float BoostLeft;
     /// <summary>Index of the front stage among the captured ones; the stage count when none is left.</summary>
-    public int Front;
+    public int Front { get; private set; }
     /// <summary>The thrust the forward speed is computed with.</summary>
     public float SpeedThrust;
     /// <summary>No stage is left and the boost window has closed: the rocket falls under gravity.</summary>
@@ -100,8 +100,8 @@ public sealed class FlightModel
                 var s = Speed;
                 return s > 0f ? new Vec2(FallVz / s, FallVy / s) : Vec2.UnitX;
             }
-            PitchTrig(out var cos, out var sin);
-            return new Vec2(cos, sin);
+            UpdateTrig();
+            return new Vec2(_cos, _sin);
         }
     }
 
@@ -112,6 +112,17 @@ public sealed class FlightModel
     // One memo for each of the four curves: the throttle switches between the pairs every few steps of a cruise.
     CurveMemo _movementOnCurve, _movementOffCurve, _rotationOnCurve, _rotationOffCurve;
 
+    // What a step of a given frame count adds, worked out from the handling once for each frame count (and frame
+    // step) in a row: a prediction steps hundreds of times by one or two counts. Each is the expression the step
+    // would compute, in the same order, so the values are the same floats.
+    int _stepFrames = int.MinValue;
+    int _stepFrameStepBits;
+    float _dt, _dtFuel, _dtTurn, _rotationUp, _rotationDown, _movementDown, _movementUpSum, _damp;
+    bool _dampKnown;
+    // The front stage's thrust (0 once none is left) and what a throttled step adds to the movement evaluator with
+    // it; kept while the front stage and the frame count stay.
+    float _frontThrust, _movementUp;
+
     float MovementBlend() => _movementOn
         ? _movementOnCurve.Evaluate(_h.AccelerationMovementCurve, MovementEvaluator)
         : _movementOffCurve.Evaluate(_h.DecelerationMovementCurve, MovementEvaluator);
@@ -120,17 +131,15 @@ public sealed class FlightModel
         ? _rotationOnCurve.Evaluate(_h.AccelerationRotationCurve, RotationEvaluator)
         : _rotationOffCurve.Evaluate(_h.DecelerationRotationCurve, RotationEvaluator);
 
-    void PitchTrig(out float cos, out float sin)
+    // Brings _cos and _sin up to the pitch.
+    void UpdateTrig()
     {
         if (BitConverter.SingleToInt32Bits(Pitch) != BitConverter.SingleToInt32Bits(_trigPitch))
         {
             _trigPitch = Pitch;
-            var rad = Pitch * (MathF.PI / 180f);
-            _cos = MathF.Cos(rad);
-            _sin = MathF.Sin(rad);
+            // One call for both: on this runtime it gives Sin's and Cos's own values, bit for bit, for every float.
+            (_sin, _cos) = MathF.SinCos(Pitch * (MathF.PI / 180f));
         }
-        cos = _cos;
-        sin = _sin;
     }
 
     // One of the rocket's curves as the prediction reads it: the last value asked for, and for the usual two-key curve
@@ -219,6 +228,8 @@ public sealed class FlightModel
         Time = 0f;
         _trigPitch = float.NaN;
         _movementOnCurve = _movementOffCurve = _rotationOnCurve = _rotationOffCurve = default;
+        _stepFrames = int.MinValue;
+        _frontThrust = _stageCount > 0 ? _thrust[0] : 0f;
     }
 
     /// <summary>Copies another model's whole state (to branch a prediction).</summary>
@@ -242,6 +253,12 @@ public sealed class FlightModel
         _trigPitch = other._trigPitch; _cos = other._cos; _sin = other._sin;
         _movementOnCurve = other._movementOnCurve; _movementOffCurve = other._movementOffCurve;
         _rotationOnCurve = other._rotationOnCurve; _rotationOffCurve = other._rotationOffCurve;
+        _stepFrames = other._stepFrames; _stepFrameStepBits = other._stepFrameStepBits;
+        _dt = other._dt; _dtFuel = other._dtFuel; _dtTurn = other._dtTurn;
+        _rotationUp = other._rotationUp; _rotationDown = other._rotationDown;
+        _movementDown = other._movementDown; _movementUpSum = other._movementUpSum;
+        _damp = other._damp; _dampKnown = other._dampKnown;
+        _frontThrust = other._frontThrust; _movementUp = other._movementUp;
     }
 
     /// <summary>
@@ -272,49 +289,48 @@ public sealed class FlightModel
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s with the finger held or lifted throughout.</summary>
     public void Step(bool hold, int frames)
     {
-        var dt = frames * FrameStep;
+        if (frames != _stepFrames || BitConverter.SingleToInt32Bits(FrameStep) != _stepFrameStepBits) LearnStep(frames);
+        var dt = _dt;
         Time += dt;
         if (Falling)
         {
-            FallVy += _gravity * dt;
-            var damp = MathF.Pow(1f / (1f + _drag * 0.02f), dt / 0.02f);
-            FallVy *= damp;
-            FallVz *= damp;
-            Y += FallVy * dt;
-            Z += FallVz * dt;
+            Fall(dt);
             return;
         }
 
         // The frame's update: the front stage burns, the evaluators move.
-        var burning = Accelerating && BoostLeft <= 0f && Front < _stageCount;
-        if (burning)
+        var throttled = Accelerating && BoostLeft <= 0f;
+        if (throttled && Front < _stageCount)
         {
-            _fuel[Front] -= dt * _h.FuelFactor;
-            SpeedThrust = _thrust[Front] > 0f ? _thrust[Front] : SpeedThrust;
-            if (_fuel[Front] <= 0f) Drop();
+            ref var fuel = ref _fuel[Front];
+            fuel -= _dtFuel;
+            SpeedThrust = _frontThrust > 0f ? _frontThrust : SpeedThrust;
+            if (fuel <= 0f)
+            {
+                Drop();
+                throttled = BoostLeft <= 0f;
+            }
         }
-        var handling = _h.HandlingBonus;
-        if (Accelerating && BoostLeft <= 0f)
+        if (throttled)
         {
-            RotationEvaluator = Math.Clamp(RotationEvaluator + frames * (_h.RotationAcceleration + handling) / _h.MaxRotationSpeed, 0f, 1f);
-            var p = Front < _stageCount ? _thrust[Front] : 0f;
-            MovementEvaluator = p > 0f ? Math.Clamp(MovementEvaluator + frames * (_h.MovementAcceleration + _h.SpeedBonus) / p, 0f, 1f) : 1f;
+            RotationEvaluator = Math.Clamp(RotationEvaluator + _rotationUp, 0f, 1f);
+            MovementEvaluator = _frontThrust > 0f ? Math.Clamp(MovementEvaluator + _movementUp, 0f, 1f) : 1f;
             _rotationOn = _movementOn = true;
         }
         else
         {
-            RotationEvaluator = Math.Clamp(RotationEvaluator - frames * (_h.RotationDeceleration + handling) / _h.MaxRotationSpeed, 0f, 1f);
-            MovementEvaluator = Math.Clamp(MovementEvaluator - frames * _h.MovementDeceleration / _h.MinSpeed, 0f, 1f);
+            RotationEvaluator = Math.Clamp(RotationEvaluator - _rotationDown, 0f, 1f);
+            MovementEvaluator = Math.Clamp(MovementEvaluator - _movementDown, 0f, 1f);
             _rotationOn = _movementOn = false;
         }
 
         // The physics steps: advance along the nose, then turn toward the target pitch.
-        var speed = Speed;
-        PitchTrig(out var cos, out var sin);
-        Z += cos * speed * dt;
-        Y += sin * speed * dt;
+        var speed = Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+        UpdateTrig();
+        Z += _cos * speed * dt;
+        Y += _sin * speed * dt;
         var target = Accelerating ? _h.PitchRange.max : _h.PitchRange.min;
-        var turn = dt * _h.MaxRotationSpeed * RotationFactor() * _h.PowerFactor;
+        var turn = _dtTurn * RotationFactor() * _h.PowerFactor;
         Pitch = Mathx.MoveTowards(Pitch, target, turn);
 
         if (BoostLeft > 0f)
@@ -323,9 +339,9 @@ public sealed class FlightModel
             if (BoostLeft <= 0f && Front >= _stageCount)
             {
                 Falling = true;
-                PitchTrig(out var fallCos, out var fallSin);
-                FallVz = fallCos * speed;
-                FallVy = fallSin * speed;
+                UpdateTrig();
+                FallVz = _cos * speed;
+                FallVy = _sin * speed;
                 Accelerating = false;
                 return;
             }
@@ -342,9 +358,42 @@ public sealed class FlightModel
         else if ((!hold || !can) && Accelerating) Accelerating = false;
     }
 
+    // Under gravity and the body's drag (its damping applied per 0.02 s, as the physics step does).
+    void Fall(float dt)
+    {
+        if (!_dampKnown)
+        {
+            _damp = MathF.Pow(1f / (1f + _drag * 0.02f), dt / 0.02f);
+            _dampKnown = true;
+        }
+        FallVy += _gravity * dt;
+        FallVy *= _damp;
+        FallVz *= _damp;
+        Y += FallVy * dt;
+        Z += FallVz * dt;
+    }
+
+    void LearnStep(int frames)
+    {
+        _stepFrames = frames;
+        _stepFrameStepBits = BitConverter.SingleToInt32Bits(FrameStep);
+        var dt = _dt = frames * FrameStep;
+        _dtFuel = dt * _h.FuelFactor;
+        _dtTurn = dt * _h.MaxRotationSpeed;
+        var handling = _h.HandlingBonus;
+        _rotationUp = frames * (_h.RotationAcceleration + handling) / _h.MaxRotationSpeed;
+        _rotationDown = frames * (_h.RotationDeceleration + handling) / _h.MaxRotationSpeed;
+        _movementDown = frames * _h.MovementDeceleration / _h.MinSpeed;
+        _movementUpSum = frames * (_h.MovementAcceleration + _h.SpeedBonus);
+        _movementUp = _movementUpSum / _frontThrust;
+        _dampKnown = false;
+    }
+
     void Drop()
     {
         Front++;
         BoostLeft = _h.BoostDuration;
+        _frontThrust = Front < _stageCount ? _thrust[Front] : 0f;
+        _movementUp = _movementUpSum / _frontThrust;
     }
 }
