@@ -52,7 +52,7 @@ public sealed class Autopilot : IPointerPilot
     readonly Collider[] _found = new Collider[256];
     readonly Dictionary<Collider, int> _kinds = new();
     readonly List<CourseThing> _course = new(64);
-    readonly FlightModel _now = new(), _trial = new();
+    readonly FlightModel _now = new(), _trial = new(), _planEnd = new();
     readonly List<Plan> _plans = new(64);
     float _skill = 1f;
 
@@ -82,11 +82,8 @@ public sealed class Autopilot : IPointerPilot
                 foreach (var d2 in SecondLengths)
                     foreach (var d3 in ThirdLengths)
                         if (d2 > 0 || d3 == 0)
-                        {
-                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Level));
-                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Descend));
-                            _plans.Add(new Plan(a, d1, d2, d3, Cruising.Climb));
-                        }
+                            foreach (var cruise in Cruises)
+                                _plans.Add(new Plan(a, d1, d2, d3, cruise));
     }
 
     /// <summary>How well it plays: 0 gives no input at all, 1 is its best. Clamped to [0, 1].</summary>
@@ -225,6 +222,10 @@ public sealed class Autopilot : IPointerPilot
     // Frames of one step of the foresight after a plan: its best foresees finely, a weaker pilot more coarsely.
     int TailStepFrames => (int)MathF.Round(Mathx.Lerp(12f, 4f, _skill));
 
+    // Past everything the last scan saw the foresight steps this many times more coarsely: nothing is left to meet
+    // there, only how far the fuel and the height carry the rocket. Most of a foresight's steps are spent there.
+    const int PastSeenFactor = 2;
+
     // A landing wins too, and is worth this much distance more: a weaker pilot takes the sure pad rather than fly on
     // for a farther one it may not reach; its best flies on when a farther pad or the gate pays more.
     float LandingWorth => Mathx.Lerp(120f, 40f, _skill);
@@ -238,13 +239,19 @@ public sealed class Autopilot : IPointerPilot
         var chosen = _plans[0];
         var miss = 1f - _skill;
         var noise = miss * miss * miss * 90f;
-        foreach (var plan in _plans)
+        Span<float> scores = stackalloc float[Cruises.Length];
+        // The plans come in runs of one input with each cruise after it, in the order of Cruises.
+        for (var i = 0; i < _plans.Count; i += Cruises.Length)
         {
-            var score = Score(plan, start);
-            if (noise > 0f) score += Gaussian() * noise;
-            if (score <= best) continue;
-            best = score;
-            chosen = plan;
+            ScoreCruises(_plans[i], start, scores);
+            for (var c = 0; c < scores.Length; c++)
+            {
+                var score = scores[c];
+                if (noise > 0f) score += Gaussian() * noise;
+                if (score <= best) continue;
+                best = score;
+                chosen = _plans[i + c];
+            }
         }
         _plan = chosen;
         _planStart = _frame;
@@ -260,30 +267,85 @@ public sealed class Autopilot : IPointerPilot
         }
     }
 
+    // Where a prediction stands: the greatest distance so far, what hits and gates added, the frames stepped and the
+    // first thing of the course not yet behind it.
+    struct Foresight
+    {
+        public float Best, Bonus;
+        public int Frames, Cursor;
+    }
+
+    // Scores the plan's input followed by each cruise (in the order of Cruises) into scores. The input is foreseen
+    // once: the cruises go on from a copy of where it ends.
+    void ScoreCruises(Plan plan, Vec3 start, Span<float> scores)
+    {
+        var at = Begin(start);
+        if (Foresee(plan, start, ref at, toPlanEnd: true, out var ended))
+        {
+            scores.Fill(ended);
+            return;
+        }
+        _planEnd.CopyFrom(_trial);
+        var used = _course.Count;
+        if (_planEndUsed.Length < used) _planEndUsed = new bool[_used.Length];
+        Array.Copy(_used, _planEndUsed, used);
+        var multiplier = _multiplier;
+        var zoneReady = _zoneReady;
+        for (var c = 0; c < scores.Length; c++)
+        {
+            if (c > 0)
+            {
+                _trial.CopyFrom(_planEnd);
+                Array.Copy(_planEndUsed, _used, used);
+                _multiplier = multiplier;
+                _zoneReady = zoneReady;
+            }
+            var from = at;
+            Foresee(plan with { Cruise = Cruises[c] }, start, ref from, toPlanEnd: false, out scores[c]);
+        }
+    }
+
     // Steps the plan, then a cruise (below) through the course seen; returns how good the flight's end is: the
     // greatest distance it reaches, with a win (a landing, the winning gate) worth more and hits worth less.
     float Score(Plan plan, Vec3 start)
     {
-        var m = _trial;
-        m.CopyFrom(_now);
-        var startX = start.X;
-        var best = _tracker?.MaxDistance ?? 0f;
-        var bonus = 0f;
-        var planFrames = (int)(plan.Frames * Horizon);
-        var frames = 0;
-        var tailFrames = (int)(TailSeconds / m.FrameStep);
-        var tailStep = TailStepFrames;
-        var cursor = 0;
-        var cruiseY = 0f;
-        var sink = 0f;
+        var at = Begin(start);
+        Foresee(plan, start, ref at, toPlanEnd: false, out var score);
+        return score;
+    }
+
+    Foresight Begin(Vec3 start)
+    {
+        _trial.CopyFrom(_now);
         _multiplier = Math.Max(1, _service?.Multiplier ?? 1);
         ResetUse();
-        while (frames < planFrames + tailFrames)
+        return new Foresight { Best = _tracker?.MaxDistance ?? 0f };
+    }
+
+    // Steps the prediction on from where it stands. With toPlanEnd it stops where the plan's input ends (where the
+    // cruise would begin) and returns false, unless the flight ended before; otherwise it runs to the flight's end.
+    // Returns whether it ended, with the flight's score.
+    bool Foresee(Plan plan, Vec3 start, ref Foresight at, bool toPlanEnd, out float score)
+    {
+        var m = _trial;
+        var startX = start.X;
+        var planFrames = (int)(plan.Frames * Horizon);
+        var tailFrames = (int)(TailSeconds / m.FrameStep);
+        var tailStep = TailStepFrames;
+        var cruiseY = 0f;
+        var sink = 0f;
+        while (at.Frames < planFrames + tailFrames)
         {
+            var frames = at.Frames;
             var inPlan = frames < planFrames;
-            var step = inPlan ? HorizonStepFrames : tailStep;
+            var step = inPlan ? HorizonStepFrames : at.Cursor >= _course.Count ? tailStep * PastSeenFactor : tailStep;
             if (frames == planFrames || (frames < planFrames && frames + step > planFrames))
             {
+                if (toPlanEnd)
+                {
+                    score = 0f;
+                    return false;
+                }
                 cruiseY = m.Y;
                 // Down to a few units over the ground in about the time the fuel keeps a level flight going.
                 sink = plan.Cruise switch
@@ -295,22 +357,28 @@ public sealed class Autopilot : IPointerPilot
             }
             if (!inPlan) cruiseY -= sink * step * m.FrameStep;
             m.Step(inPlan ? plan.HoldAt(frames) : Cruise(m, cruiseY), step);
-            frames += step;
+            at.Frames = frames + step;
             var d = Distance(start, startX, m.Y, m.Z);
-            if (d > best) best = d;
+            if (d > at.Best) at.Best = d;
             var dir = m.Direction;
             if (Lowest(m, dir) < GroundHeight)
             {
                 // Flying down onto a pad lands; anything else that comes down to the ground stops there.
-                if (!m.Falling && InLandingZone(m, ref cursor)) return Payout(best) + LandingWorth + bonus;
-                return Payout(best) + bonus + m.FuelLeft * FuelWorth;
+                score = !m.Falling && InLandingZone(m, ref at.Cursor)
+                    ? Payout(at.Best) + LandingWorth + at.Bonus
+                    : Payout(at.Best) + at.Bonus + m.FuelLeft * FuelWorth;
+                return true;
             }
-            var end = Meet(m, dir, ref cursor, ref bonus);
-            if (end == Ending.Landed) return Payout(best) + LandingWorth + bonus;
-            if (end == Ending.Won) return Payout(best) + WinWorth + bonus;
+            var end = Meet(m, dir, ref at.Cursor, ref at.Bonus);
+            if (end != Ending.None)
+            {
+                score = Payout(at.Best) + (end == Ending.Landed ? LandingWorth : WinWorth) + at.Bonus;
+                return true;
+            }
             if (m.Falling && m.FallVy < 0f && m.Time > 3f) break;
         }
-        return Payout(best) + bonus + m.FuelLeft * FuelWorth;
+        score = Payout(at.Best) + at.Bonus + m.FuelLeft * FuelWorth;
+        return true;
     }
 
     // What the flight pays: the distance times the multiplier of the last gate passed.
@@ -344,6 +412,8 @@ public sealed class Autopilot : IPointerPilot
     // cursor moves along it.
     Ending Meet(FlightModel m, Vec2 dir, ref int cursor, ref float bonus)
     {
+        // Past everything seen: nothing left to meet.
+        if (cursor >= _course.Count) return Ending.None;
         var length = _rocketLength;
         var tailZ = m.Z - dir.X * length;
         var tailY = m.Y - dir.Y * length;
@@ -432,7 +502,7 @@ public sealed class Autopilot : IPointerPilot
 
     readonly record struct CourseThing(ThingKind Kind, float MinY, float MaxY, float MinZ, float MaxZ, float CenterY, float CenterZ, float Radius, float Value, bool Wins);
 
-    bool[] _used = new bool[64];
+    bool[] _used = new bool[64], _planEndUsed = new bool[64];
     float _zoneReady;
     float _rocketLength = 3f;
     int _multiplier = 1;
@@ -531,6 +601,8 @@ public sealed class Autopilot : IPointerPilot
     // How the predicted flight goes on after a plan: keeping the height reached, trading it for distance over the time
     // the fuel lasts, or climbing on (a won course pays the distance at its winning gate, height included).
     enum Cruising { Level, Descend, Climb }
+
+    static readonly Cruising[] Cruises = [Cruising.Level, Cruising.Descend, Cruising.Climb];
 
     readonly record struct Plan(bool HoldFirst, int First, int Second, int Third, Cruising Cruise)
     {
