@@ -217,10 +217,16 @@ public sealed class BalanceCommand
             start.ArgumentList.Add("--skill");
             start.ArgumentList.Add(skill.ToString(CultureInfo.InvariantCulture));
         }
+        // A player process spends its life in a few hot loops (the pilot's foresight, the physics step). The
+        // runtime's default recompiles every method called 30 times with full optimisation, most of them start-up
+        // and scene-building code that then runs rarely; recompiling only what is called a thousand times keeps the
+        // hot loops optimised and saves about a tenth of the run's processor time. A value set by the caller stays.
+        if (Environment.GetEnvironmentVariable(CallCountThreshold) == null) start.Environment[CallCountThreshold] = "1000";
         return start;
     }
 
     const string WorkerOption = "--player-process";
+    const string CallCountThreshold = "DOTNET_TC_CallCountThreshold";
 
     // A player process of the run, fed one player at a time.
     sealed class PlayerProcess : IDisposable
