@@ -267,12 +267,13 @@ public sealed class Autopilot : IPointerPilot
         }
     }
 
-    // Where a prediction stands: the greatest distance so far, what hits and gates added, the frames stepped and the
-    // first thing of the course not yet behind it.
+    // Where a prediction stands: the greatest distance so far, what hits and gates added, the frames stepped, the
+    // first thing of the course not yet behind it, the multiplier of the last gate passed and when a storm zone may
+    // hurt again. Which things it has used up is kept beside it, in _used.
     struct Foresight
     {
-        public float Best, Bonus;
-        public int Frames, Cursor;
+        public float Best, Bonus, ZoneReady;
+        public int Frames, Cursor, Multiplier;
     }
 
     // Scores the plan's input followed by each cruise (in the order of Cruises) into scores. The input is foreseen
@@ -289,16 +290,12 @@ public sealed class Autopilot : IPointerPilot
         var used = _course.Count;
         if (_planEndUsed.Length < used) _planEndUsed = new bool[_used.Length];
         Array.Copy(_used, _planEndUsed, used);
-        var multiplier = _multiplier;
-        var zoneReady = _zoneReady;
         for (var c = 0; c < scores.Length; c++)
         {
             if (c > 0)
             {
                 _trial.CopyFrom(_planEnd);
                 Array.Copy(_planEndUsed, _used, used);
-                _multiplier = multiplier;
-                _zoneReady = zoneReady;
             }
             var from = at;
             Foresee(plan with { Cruise = Cruises[c] }, start, ref from, toPlanEnd: false, out scores[c]);
@@ -317,9 +314,8 @@ public sealed class Autopilot : IPointerPilot
     Foresight Begin(Vec3 start)
     {
         _trial.CopyFrom(_now);
-        _multiplier = Math.Max(1, _service?.Multiplier ?? 1);
         ResetUse();
-        return new Foresight { Best = _tracker?.MaxDistance ?? 0f };
+        return new Foresight { Best = _tracker?.MaxDistance ?? 0f, Multiplier = Math.Max(1, _service?.Multiplier ?? 1) };
     }
 
     // Steps the prediction on from where it stands. With toPlanEnd it stops where the plan's input ends (where the
@@ -364,25 +360,25 @@ public sealed class Autopilot : IPointerPilot
             if (Lowest(m, dir) < GroundHeight)
             {
                 // Flying down onto a pad lands; anything else that comes down to the ground stops there.
-                score = !m.Falling && InLandingZone(m, ref at.Cursor)
-                    ? Payout(at.Best) + LandingWorth + at.Bonus
-                    : Payout(at.Best) + at.Bonus + m.FuelLeft * FuelWorth;
+                score = !m.Falling && InLandingZone(m, at.Cursor)
+                    ? Payout(at) + LandingWorth + at.Bonus
+                    : Payout(at) + at.Bonus + m.FuelLeft * FuelWorth;
                 return true;
             }
-            var end = Meet(m, dir, ref at.Cursor, ref at.Bonus);
+            var end = Meet(m, dir, ref at);
             if (end != Ending.None)
             {
-                score = Payout(at.Best) + (end == Ending.Landed ? LandingWorth : WinWorth) + at.Bonus;
+                score = Payout(at) + (end == Ending.Landed ? LandingWorth : WinWorth) + at.Bonus;
                 return true;
             }
             if (m.Falling && m.FallVy < 0f && m.Time > 3f) break;
         }
-        score = Payout(at.Best) + at.Bonus + m.FuelLeft * FuelWorth;
+        score = Payout(at) + at.Bonus + m.FuelLeft * FuelWorth;
         return true;
     }
 
     // What the flight pays: the distance times the multiplier of the last gate passed.
-    float Payout(float distance) => distance * _multiplier;
+    static float Payout(in Foresight at) => at.Best * at.Multiplier;
 
     // After a plan the predicted finger keeps the height the plan reached: it holds while the nose is below the pitch
     // that leads back to that height and lifts above it, and keeps the last breath of the last stage's fuel, so that
@@ -410,18 +406,18 @@ public sealed class Autopilot : IPointerPilot
 
     // What the predicted rocket, flying along dir, touches at this step: the course seen is sorted along z, and the
     // cursor moves along it.
-    Ending Meet(FlightModel m, Vec2 dir, ref int cursor, ref float bonus)
+    Ending Meet(FlightModel m, Vec2 dir, ref Foresight at)
     {
         // Past everything seen: nothing left to meet.
-        if (cursor >= _course.Count) return Ending.None;
+        if (at.Cursor >= _course.Count) return Ending.None;
         var length = _rocketLength;
         var tailZ = m.Z - dir.X * length;
         var tailY = m.Y - dir.Y * length;
         var lowZ = MathF.Min(m.Z, tailZ) - 1f;
         var highZ = MathF.Max(m.Z, tailZ) + 1f;
         var course = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_course);
-        while (cursor < course.Length && course[cursor].MaxZ < lowZ) cursor++;
-        for (var i = cursor; i < course.Length; i++)
+        while (at.Cursor < course.Length && course[at.Cursor].MaxZ < lowZ) at.Cursor++;
+        for (var i = at.Cursor; i < course.Length; i++)
         {
             ref readonly var thing = ref course[i];
             if (thing.MinZ > highZ) break;
@@ -431,7 +427,7 @@ public sealed class Autopilot : IPointerPilot
                 case ThingKind.Gate:
                     if (_used[i]) break;
                     _used[i] = true;
-                    _multiplier = Math.Max(_multiplier, (int)thing.Value);
+                    at.Multiplier = Math.Max(at.Multiplier, (int)thing.Value);
                     if (thing.Wins) return Ending.Won;
                     break;
                 case ThingKind.Landing:
@@ -441,13 +437,13 @@ public sealed class Autopilot : IPointerPilot
                     if (_used[i]) break;
                     _used[i] = true;
                     m.Hit(thing.Value);
-                    bonus -= HitCost;
+                    at.Bonus -= HitCost;
                     break;
                 case ThingKind.Zone:
-                    if (m.Time < _zoneReady) break;
-                    _zoneReady = m.Time + 0.2f;
+                    if (m.Time < at.ZoneReady) break;
+                    at.ZoneReady = m.Time + 0.2f;
                     m.Hit(thing.Value);
-                    bonus -= HitCost * 0.5f;
+                    at.Bonus -= HitCost * 0.5f;
                     break;
                 case ThingKind.Recharger:
                     if (_used[i]) break;
@@ -459,7 +455,7 @@ public sealed class Autopilot : IPointerPilot
         return Ending.None;
     }
 
-    bool InLandingZone(FlightModel m, ref int cursor)
+    bool InLandingZone(FlightModel m, int cursor)
     {
         for (var i = cursor; i < _course.Count; i++)
         {
@@ -503,16 +499,13 @@ public sealed class Autopilot : IPointerPilot
     readonly record struct CourseThing(ThingKind Kind, float MinY, float MaxY, float MinZ, float MaxZ, float CenterY, float CenterZ, float Radius, float Value, bool Wins);
 
     bool[] _used = new bool[64], _planEndUsed = new bool[64];
-    float _zoneReady;
     float _rocketLength = 3f;
-    int _multiplier = 1;
     Tandemo.MultiplierServiceSO? _service;
 
     void ResetUse()
     {
         if (_used.Length < _course.Count) _used = new bool[_course.Count * 2];
         else Array.Clear(_used, 0, _course.Count);
-        _zoneReady = 0f;
     }
 
     // Along the course, by where each thing begins. A comparer object, so that sorting allocates nothing.

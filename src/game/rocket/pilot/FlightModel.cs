@@ -86,9 +86,10 @@ public sealed class FlightModel
     public FloatRange PitchRange => _h.PitchRange;
 
     /// <summary>The forward speed now, boost included (units per second).</summary>
-    public float Speed => Falling
-        ? MathF.Sqrt(FallVy * FallVy + FallVz * FallVz)
-        : Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+    public float Speed => Falling ? MathF.Sqrt(FallVy * FallVy + FallVz * FallVz) : FlyingSpeed();
+
+    // The forward speed while a stage or the boost window keeps the rocket flying.
+    float FlyingSpeed() => Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
 
     /// <summary>The unit direction of flight in the y-z plane.</summary>
     public Vec2 Direction
@@ -325,7 +326,7 @@ public sealed class FlightModel
         }
 
         // The physics steps: advance along the nose, then turn toward the target pitch.
-        var speed = Mathx.Lerp(_h.MinSpeed, _h.PowerFactor * SpeedThrust, MovementBlend()) + (BoostLeft > 0f ? _h.SpeedBoost : 0f);
+        var speed = FlyingSpeed();
         UpdateTrig();
         Z += _cos * speed * dt;
         Y += _sin * speed * dt;
