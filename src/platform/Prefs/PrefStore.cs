@@ -49,6 +49,8 @@ public sealed partial class PrefStore : IDisposable
     readonly List<string> _deadJournals = new();
     // Something is journaled or replayed that prefs.json does not hold yet.
     bool _needsCompaction;
+    // A journal listed at load was gone when it was opened.
+    bool _journalGone;
     long _nextCompactionMs;
 
     bool _dirty;
@@ -76,12 +78,13 @@ public sealed partial class PrefStore : IDisposable
 
         RemoveStaleTemps(dir);
         // Another live store on the folder may fold its journal into prefs.json and delete it while this one
-        // reads the two; a changed prefs.json afterwards means the reading starts again.
+        // reads the two; a changed prefs.json or a journal gone before it was read means the reading starts again.
         for (int attempt = 1; ; attempt++)
         {
             var before = File.GetLastWriteTimeUtc(FilePath);
-            Load();
-            if (attempt == 5 || _saveDisabled || File.GetLastWriteTimeUtc(FilePath) == before) break;
+            _journalGone = false;
+            Load(lastAttempt: attempt == 5);
+            if (attempt == 5 || _saveDisabled || (!_journalGone && File.GetLastWriteTimeUtc(FilePath) == before)) break;
             _values.Clear();
             _sortedKeys.Clear();
             _deadJournals.Clear();
@@ -285,7 +288,7 @@ public sealed partial class PrefStore : IDisposable
         }
     }
 
-    void Load()
+    void Load(bool lastAttempt)
     {
         byte[] bytes;
         SafeFileHandle? handle = null;
@@ -298,7 +301,7 @@ public sealed partial class PrefStore : IDisposable
         catch (FileNotFoundException)
         {
             // A first start, or a first run that was killed before its first compaction.
-            ReplayJournals();
+            ReplayJournals(lastAttempt);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
@@ -320,14 +323,16 @@ public sealed partial class PrefStore : IDisposable
             return;
         }
         handle.Dispose();
-        ReplayJournals();
+        ReplayJournals(lastAttempt);
     }
 
     /// <summary>
     /// Replays the journals in the folder, oldest first, on top of what prefs.json held. A torn tail is
-    /// dropped without a word (the run stopped during an append); damage before the end is warned about.
+    /// dropped without a word (the run stopped during an append); damage before the end is warned about. A journal
+    /// listed but gone when it is opened was folded into prefs.json by the store that wrote it: the reading starts
+    /// again (<see cref="_journalGone"/>), and only a last attempt warns.
     /// </summary>
-    void ReplayJournals()
+    void ReplayJournals(bool lastAttempt)
     {
         foreach (var (generation, path) in PrefFileWorker.FindJournals(Path.GetDirectoryName(FilePath)!))
         {
@@ -339,6 +344,11 @@ public sealed partial class PrefStore : IDisposable
                 // A FIFO or a device under a journal's name would block or flood the start: refused before opening.
                 BoundedFile.Open(path, BoundedFile.DefaultMaxBytes, out _).Dispose();
                 bytes = PrefFileWorker.OpenExisting(path, out dead);
+            }
+            catch (FileNotFoundException) when (!lastAttempt)
+            {
+                _journalGone = true;
+                continue;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
