@@ -184,6 +184,7 @@ public sealed partial class Engine
         {
             if (c.Awoken && !c.Destroyed && c.Info.OnDestroy) Safe(c, static x => x.CallOnDestroy());
             c.Destroyed = true;
+            SceneObject.StructureChanged();
         }
         foreach (var child in o.Transform.Children.ToArray()) DestroyCallbacks(child.Owner);
     }

@@ -35,6 +35,7 @@ public sealed partial class SceneObject
         foreach (var child in obj.Transform.Children.ToArray()) DestroyDetached(child.Owner);
         foreach (var c in obj._components) c.Destroyed = true;
         obj.IsDestroyed = true;
+        StructureChanged();
         obj.Transform.DetachFromParentForDestroy();
         obj.Scene?.RemoveRoot(obj);
     }

@@ -94,6 +94,7 @@ public sealed partial class SceneObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        StructureChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -119,6 +120,7 @@ public sealed partial class SceneObject
         c.Attach(this);
         c.CreationId = Engine?.NextCreationId() ?? 0;
         _components.Add(c);
+        StructureChanged();
         if (IsLive && ActiveInHierarchy) Engine!.Wake(c);
         return c;
     }
@@ -154,14 +156,20 @@ public sealed partial class SceneObject
     }
 
     /// <summary>First component of type T on this object or a descendant (depth first).</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || ActiveInHierarchy ? FirstInTree<T>(includeInactive) : null;
+
+    // Below an object active in the hierarchy a child is so when it is active itself: the walk asks each object once.
+    T? FirstInTree<T>(bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var child = t.GetChild(i).Owner;
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.FirstInTree<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -169,9 +177,18 @@ public sealed partial class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return;
+        if (includeInactive || ActiveInHierarchy) AllInTree(results, includeInactive);
+    }
+
+    void AllInTree<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
-        foreach (var child in Transform.Children) child.Owner.GetComponentsInChildren(results, includeInactive);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Owner;
+            if (includeInactive || child._activeSelf) child.AllInTree(results, includeInactive);
+        }
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -198,7 +215,21 @@ public sealed partial class SceneObject
         foreach (var child in Transform.Children) child.Owner.MoveToScene(scene);
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        StructureChanged();
+    }
+
+    static long _structureVersion;
+
+    /// <summary>
+    /// Changes whenever any object's children or root order, active flag or component list changes, or a component
+    /// is destroyed, in any scene: a search over the hierarchy whose answer was found at the same value still holds.
+    /// </summary>
+    internal static long StructureVersion => Volatile.Read(ref _structureVersion);
+
+    internal static void StructureChanged() => Interlocked.Increment(ref _structureVersion);
 
     public override string ToString() => Path;
 }

@@ -20,13 +20,24 @@ public sealed class Scene
     public bool IsLive { get; internal set; }
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (_roots.Contains(o)) return;
+        _roots.Add(o);
+        SceneObject.StructureChanged();
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (_roots.Remove(o)) SceneObject.StructureChanged();
+    }
+
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
     internal void SetRootIndex(SceneObject o, int index)
     {
         _roots.Remove(o);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+        SceneObject.StructureChanged();
     }
 
     /// <summary>Adds a detached tree as a root and, when the scene runs, wakes it.</summary>
@@ -84,13 +95,22 @@ public sealed class Scene
     /// <summary>First component of type T on an active object, in hierarchy order.</summary>
     public T? FindFirst<T>() where T : class
     {
+        // The answer stands until some object's tree, active flag or components change (anywhere): a caller that
+        // asks every frame walks the scene only after such a change.
+        var version = SceneObject.StructureVersion;
+        _found ??= new Dictionary<Type, (long Version, object? Found)>();
+        if (_found.TryGetValue(typeof(T), out var known) && known.Version == version) return (T?)known.Found;
+        T? found = null;
         foreach (var r in _roots)
         {
-            var c = r.GetComponentInChildren<T>(false);
-            if (c != null) return c;
+            found = r.GetComponentInChildren<T>(false);
+            if (found != null) break;
         }
-        return null;
+        _found[typeof(T)] = (version, found);
+        return found;
     }
+
+    Dictionary<Type, (long Version, object? Found)>? _found;
 
     /// <summary>All components of type T, inactive objects included.</summary>
     public List<T> FindAll<T>() where T : class

@@ -169,4 +169,86 @@ public sealed class SceneTests : IDisposable
         _engine.Scenes.Load("S");
         Assert.NotNull(SceneObject.FindFirst<AsksForCamera>()!.Seen);
     }
+
+    sealed class Marker : Component { }
+
+    // The tree "p/{x, y}", "q/{z}" with a marker on x and z, in a running scene; each change below moves the first
+    // marker found, and the scene's answer must follow it as a fresh walk over the roots finds it.
+    public static TheoryData<string> HierarchyChanges => new()
+    {
+        "deactivate the parent", "deactivate, ask, activate again", "add a marker before it", "destroy the marker now",
+        "destroy the marker at the frame's end", "reparent it under an inactive object", "move a later sibling first",
+        "move a later root first", "destroy its object", "a marker's destruction asks during its object's",
+        "a new root moved first",
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void The_first_component_found_follows_every_change_of_the_hierarchy(string change)
+    {
+        _engine.SetContent(new CodeContent().AddScene("S", _ => Array.Empty<SceneObject>()));
+        _engine.Scenes.Load("S");
+        var scene = _engine.Scenes.ActiveScene!;
+        var p = new SceneObject("p");
+        var q = new SceneObject("q");
+        SceneObject Child(string name, SceneObject parent)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent.Transform);
+            return o;
+        }
+        var x = Child("x", p);
+        var y = Child("y", p);
+        var z = Child("z", q);
+        var onX = x.AddComponent<Marker>();
+        z.AddComponent<Marker>();
+        Marker? Walk()
+        {
+            foreach (var r in scene.RootObjects)
+                if (r.GetComponentInChildren<Marker>() is { } m) return m;
+            return null;
+        }
+        Assert.Same(onX, scene.FindFirst<Marker>());
+        Marker? askedDuringDestroy = null;
+        switch (change)
+        {
+            case "deactivate the parent": p.SetActive(false); break;
+            case "deactivate, ask, activate again":
+                p.SetActive(false);
+                Assert.Same(Walk(), scene.FindFirst<Marker>());
+                p.SetActive(true);
+                break;
+            case "add a marker before it": p.AddComponent<Marker>(); break;
+            case "destroy the marker now": SceneObject.DestroyImmediate(x); break;
+            case "destroy the marker at the frame's end": SceneObject.Destroy(onX); _engine.RunFrames(1); break;
+            case "reparent it under an inactive object":
+                y.SetActive(false);
+                x.Transform.SetParent(y.Transform);
+                break;
+            case "move a later sibling first":
+                y.AddComponent<Marker>();
+                Assert.Same(onX, scene.FindFirst<Marker>());
+                y.Transform.SetAsFirstSibling();
+                break;
+            case "move a later root first": q.Transform.SetAsFirstSibling(); break;
+            case "destroy its object": SceneObject.DestroyImmediate(p); break;
+            case "a marker's destruction asks during its object's":
+                var asker = x.AddComponent<Recorder>();
+                asker.OnCall = (_, what) => { if (what == "OnDestroy") askedDuringDestroy = scene.FindFirst<Marker>(); };
+                SceneObject.DestroyImmediate(x);
+                Assert.NotSame(onX, askedDuringDestroy);
+                Assert.Equal("z", askedDuringDestroy?.Owner.Name);
+                break;
+            case "a new root moved first":
+                var w = new SceneObject("w");
+                w.AddComponent<Marker>();
+                Assert.Same(onX, scene.FindFirst<Marker>());
+                w.Transform.SetAsFirstSibling();
+                break;
+            default: throw new ArgumentException(change);
+        }
+        var expected = Walk();
+        Assert.Same(expected, scene.FindFirst<Marker>());
+        if (change != "deactivate, ask, activate again") Assert.NotSame(onX, expected);
+    }
 }

@@ -343,13 +343,7 @@ public sealed class Autopilot : IPointerPilot
                     return false;
                 }
                 cruiseY = m.Y;
-                // Down to a few units over the ground in about the time the fuel keeps a level flight going.
-                sink = plan.Cruise switch
-                {
-                    Cruising.Descend => MathF.Max(0f, m.Y - 6f) / MathF.Max(1.5f, m.FuelLeft * 2.2f),
-                    Cruising.Climb => -ClimbRate,
-                    _ => 0f,
-                };
+                sink = plan.Cruise == Cruising.Climb ? -ClimbRate : 0f;
             }
             if (!inPlan) cruiseY -= sink * step * m.FrameStep;
             m.Step(inPlan ? plan.HoldAt(frames) : Cruise(m, cruiseY), step);
@@ -589,13 +583,16 @@ public sealed class Autopilot : IPointerPilot
         return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Sin(2.0 * Math.PI * u2));
     }
 
+    // How the predicted flight goes on after a plan: keeping the height reached, or climbing on (a won course pays the
+    // distance at its winning gate, height included). A cruise that traded the height for distance over the time the
+    // fuel lasts was dropped: it was the best plan in about one look in twenty, a third of the foresight's cost, and
+    // the pilot flew as far without it.
+    enum Cruising { Level, Climb }
+
+    static readonly Cruising[] Cruises = [Cruising.Level, Cruising.Climb];
+
     // A plan: the finger held (or lifted) for the first length, the other way for the second, back for the third,
     // then the cruise. Lengths in frames.
-    // How the predicted flight goes on after a plan: keeping the height reached, trading it for distance over the time
-    // the fuel lasts, or climbing on (a won course pays the distance at its winning gate, height included).
-    enum Cruising { Level, Descend, Climb }
-
-    static readonly Cruising[] Cruises = [Cruising.Level, Cruising.Descend, Cruising.Climb];
 
     readonly record struct Plan(bool HoldFirst, int First, int Second, int Third, Cruising Cruise)
     {
