@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
             _appliedGravity = Gravity;
         }
         for (var i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        JitterPairs.Trim(w.DynamicTree);
         w.Step(dt, false);
         for (var i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
         UpdateCollisions();

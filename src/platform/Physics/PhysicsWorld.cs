@@ -184,7 +184,10 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var body = c.StaticBody!;
         body.Position = t.TransformPoint(c.Center).ToJ();
-        body.Orientation = t.Rotation.ToJ();
+        // Each of the two setters takes the shape out of the broad phase's tree and puts it back. When the turn is
+        // the same to the bit, the second round would only undo the first and redo it the same way: it is skipped.
+        var rotation = t.Rotation.ToJ();
+        if (!JitterConvert.SameBits(body.Orientation, rotation)) body.Orientation = rotation;
         c.Chain.Record(t, null);
     }
 

@@ -138,6 +138,15 @@ public sealed class QueryTests : PhysicsFixture
         Assert.True(World.Raycast(ray, out hit));
         Assert.Equal(6f, hit.Distance, 3);
 
+        box.Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2);   // long side across the ray
+        Assert.True(World.Raycast(ray, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+        box.Transform.Position = new Vec3(0, 0, 9);                                    // moved on, still turned
+        Assert.True(World.Raycast(ray, out hit));
+        Assert.Equal(8.5f, hit.Distance, 3);
+        box.Transform.Rotation = Quat.Identity;
+        box.Transform.Position = new Vec3(0, 0, 8);
+
         var holder = new SceneObject("holder");
         holder.Transform.Position = new Vec3(10, 0, 0);
         box.Transform.SetParent(holder.Transform, true);

@@ -106,6 +106,37 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void The_broad_phase_pair_table_grows_for_a_heap_that_finds_all_its_contacts_and_shrinks_when_it_goes()
+    {
+        Assert.True(JitterPairs.Available);   // a Jitter release that renamed its table would fail here, not run slow
+        Box("floor", new Vec3(0, -0.5f, 0), new Vec3(20, 1, 20));
+        Steps(2);
+        var tree = World.JitterWorld!.DynamicTree;
+        Assert.Equal(JitterPairs.MinimumSlots, tree.HashSetInfo.TotalSize);
+
+        // A stack of balls a hair apart: hundreds of candidate pairs, far more than the small table holds.
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < 125; i++)
+            balls.Add(Ball("ball" + i, new Vec3(i % 5 * 1.02f - 2, 0.6f + i / 5 % 5 * 1.02f, i / 25 * 1.02f - 2)));
+        var most = 0;
+        for (var i = 0; i < 150; i++)
+        {
+            Steps(1);
+            var (slots, pairs) = tree.HashSetInfo;
+            Assert.True(slots >= 2 * pairs, $"{pairs} pairs in {slots} slots");
+            most = Math.Max(most, pairs);
+        }
+        Assert.True(most > JitterPairs.MinimumSlots, $"at most {most} pairs");
+        // None passed through the floor or through another ball: every contact was found.
+        Assert.All(balls, b => Assert.InRange(b.Transform.Position.Y, 0.45f, 6f));
+        Assert.Equal(125, balls.Select(b => b.Transform.Position).Distinct().Count());
+
+        foreach (var b in balls) SceneObject.Destroy(b.Owner);
+        Steps(2);
+        Assert.Equal(JitterPairs.MinimumSlots, tree.HashSetInfo.TotalSize);
+    }
+
+    [Fact]
     public void Gravity_and_UseGravity_are_read_at_every_step()
     {
         var ball = Ball("ball", new Vec3(0, 10, 0));
