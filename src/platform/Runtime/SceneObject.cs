@@ -76,6 +76,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The same list for the engine's own per-frame walks, without the interface's indirect calls.
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Slash-separated names from the root ("Canvas/Panel/Button").</summary>
     public string Path
     {

@@ -80,13 +80,14 @@ public sealed class Scene
     /// <summary>Finds an object by its path of names from a root, active or not.</summary>
     public SceneObject? FindByPath(string path)
     {
+        // Compared in place: a lookup made every frame cuts no strings out of the path.
         var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var r in _roots)
         {
-            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (r.Name is not { } name || !rootName.SequenceEqual(name) || r.IsDestroyed) continue;
             if (slash < 0) return r;
-            var t = r.Transform.Find(path[(slash + 1)..]);
+            var t = r.Transform.Find(path.AsSpan(slash + 1));
             if (t != null) return t.Owner;
         }
         return null;

@@ -33,7 +33,8 @@ public static class UIRaycast
     {
         var o = t.Owner;
         if (!o.ActiveSelf || o.IsDestroyed) return null;
-        var comps = o.Components;
+        // The concrete lists, indexed: this walk runs over the canvases every frame.
+        var comps = o.ComponentList;
         var masked = false;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -43,10 +44,9 @@ public static class UIRaycast
             else if (c is Mask) masked = true;
         }
         if (masked && t is RectTransform rt && !rt.ContainsCanvasPoint(point)) return null;
-        var children = t.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var found = Walk(children[i], point, blocks);
+            var found = Walk(t.GetChild(i), point, blocks);
             if (found != null) return found;
         }
         if (!blocks) return null;

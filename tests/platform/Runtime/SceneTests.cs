@@ -251,4 +251,40 @@ public sealed class SceneTests : IDisposable
         Assert.Same(expected, scene.FindFirst<Marker>());
         if (change != "deactivate, ask, activate again") Assert.NotSame(onX, expected);
     }
+
+    [Theory]
+    [InlineData("p", "p")]
+    [InlineData("p/x", "p/x")]
+    [InlineData("p/x/deep", "p/x/deep")]
+    [InlineData("p/only in the second", "p/only in the second")]
+    [InlineData("p/x/", "p/x/")]
+    [InlineData("p//x", null)]
+    [InlineData("p/", null)]
+    [InlineData("", null)]
+    [InlineData("q/x", null)]
+    [InlineData("p/x/deep/more", null)]
+    [InlineData("p/X", null)]
+    public void An_object_is_found_by_its_path_of_names(string path, string? expected)
+    {
+        _engine.SetContent(new CodeContent().AddScene("S", _ => Array.Empty<SceneObject>()));
+        _engine.Scenes.Load("S");
+        SceneObject Make(string name, SceneObject? parent)
+        {
+            var o = new SceneObject(name);
+            if (parent != null) o.Transform.SetParent(parent.Transform);
+            return o;
+        }
+        var named = new Dictionary<string, SceneObject>();
+        var first = Make("p", null);
+        var x = Make("x", first);
+        named["p"] = first;
+        named["p/x"] = x;
+        named["p/x/deep"] = Make("deep", x);
+        named["p/x/"] = Make("", x);
+        // A second root of the same name: a path that its namesake does not hold is looked for there.
+        var second = Make("p", null);
+        named["p/only in the second"] = Make("only in the second", second);
+        var found = _engine.Scenes.ActiveScene!.FindByPath(path);
+        Assert.Same(expected == null ? null : named[expected], found);
+    }
 }

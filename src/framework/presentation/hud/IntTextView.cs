@@ -12,8 +12,9 @@ public class IntTextView : Component
     [Authored] string _prefix = "";
     [Authored] string _suffix = "";
     /// <summary>
-    /// When above 0: the texts of the shown values 0 to this number are made once at creation and looked up
-    /// afterwards, so a text that changes every frame (a distance in flight) formats nothing. 0: none are made.
+    /// When above 0: the texts of the shown values 0 to this number are kept, each made the first time it shows and
+    /// looked up afterwards, so a text that changes every frame (a distance in flight) formats each value once. 0:
+    /// none are kept.
     /// </summary>
     [Authored(Min = 0, Max = 100_000)] int _prebuilt;
 

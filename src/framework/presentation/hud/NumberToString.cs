@@ -11,21 +11,25 @@ public sealed class NumberToString
 
     /// <summary>The largest number with a text.</summary>
     public readonly int max;
-    readonly string[] numbers;
+    // Each text is made the first time it is asked for and kept: a table of thousands costs only the ones shown.
+    readonly string?[] numbers;
+    readonly string prefix, sufix;
 
     /// <summary>Texts prefix + i + sufix for i = 0 .. <paramref name="max"/>; an absent prefix or suffix counts as empty.</summary>
     public NumberToString(int max, string? prefix = null, string? sufix = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(max);
         this.max = max;
-        numbers = new string[max + 1];
-        prefix ??= "";
-        sufix ??= "";
-        for (var i = 0; i <= max; i++) numbers[i] = prefix + i.ToString(CultureInfo.InvariantCulture) + sufix;
+        numbers = new string?[max + 1];
+        this.prefix = prefix ?? "";
+        this.sufix = sufix ?? "";
     }
 
     /// <summary>The text of <paramref name="number"/> for 0 ≤ number ≤ max, else the empty string.</summary>
-    public string GetNumberToString(int number) => number >= 0 && number <= max ? numbers[number] : "";
+    public string GetNumberToString(int number) =>
+        number >= 0 && number <= max
+            ? numbers[number] ??= prefix + number.ToString(CultureInfo.InvariantCulture) + sufix
+            : "";
 
     /// <summary>The digit text of <paramref name="number"/> for 0 ≤ number ≤ 9, else the empty string.</summary>
     public static string GetNumberString(int number) => number >= 0 && number <= 9 ? NUMBERS[number] : "";
