@@ -55,11 +55,17 @@ public abstract class Collider : Component
     internal virtual Quat PrimitiveRotation => Quat.Identity;
 
     /// <summary>Called by setters of size fields: the physics world rebuilds the shape at its next sync.</summary>
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Registered) Owner.Engine?.Physics.QueueSync(this);
+    }
 
     // Physics world bookkeeping (main thread only).
     internal int PhysicsId;
-    internal bool Registered, NeedsResolve;
+    internal bool Registered, NeedsResolve, SyncQueued;
+    /// <summary>Rises with every registration: the order of <see cref="PhysicsWorld.Colliders"/>.</summary>
+    internal long SyncOrder;
     internal int ShapeVersion, BuiltShapeVersion = -1;
     internal Rigidbody? Body;
     internal ColliderShape? Shape;

@@ -17,8 +17,12 @@ namespace Loom;
 /// Every collider is one Jitter shape. Colliders under an enabled <see cref="Rigidbody"/> are shapes of
 /// its Jitter body, placed about the body's centre of mass; every other collider has a static Jitter body
 /// of its own. Transforms are the truth for anything moved from code: before each step and each query
-/// the world compares every collider's and body's transform chain with what it last saw (references and
-/// version counters only) and moves, reshapes or re-parents the Jitter side where they differ.
+/// the world compares the transform chains of the colliders and bodies that may have moved with what it
+/// last saw (references and version counters only) and moves, reshapes or re-parents the Jitter side where
+/// they differ. Which may have moved it learns from the transforms: one that moves, turns, scales or changes
+/// parent with an enabled collider or body on it or below it tells the world, which then looks at those below
+/// it; a collider that is enabled, resized or handed to another body is looked at too. The rest of a course
+/// (its static scenery, which never moves once built) costs nothing.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -26,12 +30,16 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _colliders = new();
     readonly List<Rigidbody> _bodies = new();
     readonly List<Rigidbody> _dirtyBodies = new();
+    readonly List<Transform> _moved = new();
+    readonly List<Collider> _syncColliders = new();
+    readonly List<Rigidbody> _syncBodies = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     readonly List<(Collider collider, RigidBodyShape primitive, Vec3 position, Quat rotation, Vec3 scale)> _build = new();
     readonly Action<Arbiter> _onBeginCollide;
     readonly SolidPairFilter _solidPairs = new();
     World? _world;
     int _nextColliderId;
+    long _nextSyncOrder;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -85,6 +93,7 @@ public sealed partial class PhysicsWorld
         _world = null;
         _shapesById.Clear();
         _dirtyBodies.Clear();
+        ForgetMoves();
         _prevPairs.Clear(); _prevKeys.Clear(); _currPairs.Clear(); _currKeys.Clear();
         _touching.Clear(); _touchingKeys.Clear(); _begins.Clear(); _events.Clear();
         GC.SuppressFinalize(this);
@@ -99,7 +108,10 @@ public sealed partial class PhysicsWorld
         c.Registered = true;
         if (c.PhysicsId == 0) c.PhysicsId = ++_nextColliderId;
         c.NeedsResolve = true;
+        c.SyncOrder = ++_nextSyncOrder;
         _colliders.Add(c);
+        c.Transform.AddPhysicsWatchers(1);
+        QueueSync(c);
     }
 
     /// <summary>A collider was disabled or destroyed: its overlaps end (exit callbacks at the next step) and its shape goes.</summary>
@@ -110,6 +122,7 @@ public sealed partial class PhysicsWorld
         c.Registered = false;
         c.NeedsResolve = false;
         _colliders.Remove(c);
+        c.Transform.AddPhysicsWatchers(-1);
         Detach(c);
         c.Body = null;
         c.Chain.Clear();
@@ -205,7 +218,9 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         rb.Body = jb;
         rb.Com = Vec3.Zero;
+        rb.SyncOrder = ++_nextSyncOrder;
         _bodies.Add(rb);
+        t.AddPhysicsWatchers(1);
         jb.BeginCollide += _onBeginCollide;
         jb.AffectedByGravity = rb.UseGravity;
         jb.SetMassInertia(rb.Mass);
@@ -220,7 +235,7 @@ public sealed partial class PhysicsWorld
         rb.BuiltScale = t.LossyScale;
         rb.AppliedDampingDt = -1f;
         for (var i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].Transform.IsChildOf(t)) _colliders[i].NeedsResolve = true;
+            if (_colliders[i].Transform.IsChildOf(t)) { _colliders[i].NeedsResolve = true; QueueSync(_colliders[i]); }
         MarkDirty(rb);
     }
 
@@ -245,7 +260,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Body == rb) { c.Body = null; c.NeedsResolve = true; }
+            if (c.Body == rb) { c.Body = null; c.NeedsResolve = true; QueueSync(c); }
         }
         jb.BeginCollide -= _onBeginCollide;
         _world!.Remove(jb);
@@ -254,6 +269,7 @@ public sealed partial class PhysicsWorld
         rb.Dirty = false;
         rb.HasMovePosition = rb.HasMoveRotation = rb.MovedThisStep = false;
         _bodies.Remove(rb);
+        rb.Transform.AddPhysicsWatchers(-1);
         _dirtyBodies.Remove(rb);
         ReleaseWorldIfDone();
     }
@@ -382,12 +398,92 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
-        if (_colliders.Count == 0 && _bodies.Count == 0) return;
+        if (_colliders.Count == 0 && _bodies.Count == 0) { ForgetMoves(); return; }
+        if (_moved.Count == 0 && _syncBodies.Count == 0 && _syncColliders.Count == 0 && _dirtyBodies.Count == 0) return;
         EnsureWorld();
-        for (var i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].PhysicsMoveQueued = false;
+            QueueBelow(_moved[i]);
+        }
+        _moved.Clear();
+        // In the order of the lists, bodies first, as if every body and then every collider were looked at.
+        SortBySyncOrder(_syncBodies, static b => b.SyncOrder);
+        for (var i = 0; i < _syncBodies.Count; i++)
+        {
+            var rb = _syncBodies[i];
+            rb.SyncQueued = false;
+            if (rb.World == this) SyncBody(rb);
+        }
+        _syncBodies.Clear();
+        SortBySyncOrder(_syncColliders, static c => c.SyncOrder);
+        for (var i = 0; i < _syncColliders.Count; i++)
+        {
+            var c = _syncColliders[i];
+            c.SyncQueued = false;
+            if (c.Registered) SyncCollider(c);
+        }
+        _syncColliders.Clear();
         for (var i = 0; i < _dirtyBodies.Count; i++) RebuildBody(_dirtyBodies[i]);
         _dirtyBodies.Clear();
+    }
+
+    /// <summary>A transform with colliders or bodies on it or below it moved, turned, scaled or changed parent.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        t.PhysicsMoveQueued = true;
+        _moved.Add(t);
+    }
+
+    /// <summary>The collider is looked at in the next sync (it was enabled, resized, or lost or may have gained a body).</summary>
+    internal void QueueSync(Collider c)
+    {
+        if (c.SyncQueued || !c.Registered) return;
+        c.SyncQueued = true;
+        _syncColliders.Add(c);
+    }
+
+    void QueueSync(Rigidbody rb)
+    {
+        if (rb.SyncQueued || rb.World != this) return;
+        rb.SyncQueued = true;
+        _syncBodies.Add(rb);
+    }
+
+    /// <summary>Queues the colliders and bodies on the transform and below it, through the children that have any.</summary>
+    void QueueBelow(Transform t)
+    {
+        if (t.PhysicsWatchers == 0) return;
+        var comps = t.Owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c) QueueSync(c);
+            else if (comps[i] is Rigidbody rb) QueueSync(rb);
+        }
+        for (var i = 0; i < t.ChildCount; i++) QueueBelow(t.GetChild(i));
+    }
+
+    void ForgetMoves()
+    {
+        foreach (var t in _moved) t.PhysicsMoveQueued = false;
+        foreach (var c in _syncColliders) c.SyncQueued = false;
+        foreach (var rb in _syncBodies) rb.SyncQueued = false;
+        _moved.Clear();
+        _syncColliders.Clear();
+        _syncBodies.Clear();
+    }
+
+    /// <summary>Insertion sort: the queues are short and mostly in order already, and List.Sort with a comparer allocates.</summary>
+    static void SortBySyncOrder<T>(List<T> list, Func<T, long> order)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var key = order(item);
+            var j = i;
+            for (; j > 0 && order(list[j - 1]) > key; j--) list[j] = list[j - 1];
+            list[j] = item;
+        }
     }
 
     /// <summary>The engine's fixed step in seconds.</summary>

@@ -27,7 +27,9 @@ public sealed class Rigidbody : Component, IRigidBody
     internal TransformChain Chain;
     internal Vec3 BuiltScale, WrittenPosition;
     internal Quat WrittenRotation = Quat.Identity;
-    internal bool HasMovePosition, HasMoveRotation, KinematicVelocitySet, MovedThisStep, Dirty;
+    internal bool HasMovePosition, HasMoveRotation, KinematicVelocitySet, MovedThisStep, Dirty, SyncQueued;
+    /// <summary>Rises with every addition to a world: the order of <see cref="PhysicsWorld.Bodies"/>.</summary>
+    internal long SyncOrder;
     internal Vec3 MoveTargetPosition, StepTargetCom;
     internal Quat MoveTargetRotation = Quat.Identity, StepTargetRotation = Quat.Identity;
     internal float AppliedDampingDt = -1f, AppliedDrag = -1f, AppliedAngularDrag = -1f;

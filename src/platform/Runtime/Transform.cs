@@ -111,7 +111,9 @@ public class Transform
         var wasActive = Owner.ActiveInHierarchy;
         if (_parent != null) _parent._children.Remove(this);
         else Owner.Scene?.RemoveRoot(Owner);
+        _parent?.AddPhysicsWatchers(-PhysicsWatchers);
         _parent = parent;
+        parent?.AddPhysicsWatchers(PhysicsWatchers);
         if (parent != null)
         {
             parent._children.Add(this);
@@ -174,10 +176,32 @@ public class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; SceneObject.StructureChanged(); }
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent.AddPhysicsWatchers(-PhysicsWatchers);
+        _parent = null;
+        SceneObject.StructureChanged();
+        TellPhysics();
     }
 
-    protected void Touch() { Version++; OnChanged(); }
+    protected void Touch() { Version++; TellPhysics(); OnChanged(); }
+
+    // Physics bookkeeping (main thread only): how many enabled colliders and rigid bodies sit on this transform or
+    // below it, so that the physics world hears of the transforms that move it and looks at nothing else.
+    internal int PhysicsWatchers;
+    internal bool PhysicsMoveQueued;
+
+    /// <summary>Counts colliders or bodies in (or, negative, out of) this transform and its ancestors.</summary>
+    internal void AddPhysicsWatchers(int n)
+    {
+        if (n == 0) return;
+        for (var t = this; t != null; t = t._parent) t.PhysicsWatchers += n;
+    }
+
+    void TellPhysics()
+    {
+        if (PhysicsWatchers > 0 && !PhysicsMoveQueued) Owner.Engine?.Physics.TransformMoved(this);
+    }
 
     /// <summary>Called after any local value or the parent changed.</summary>
     protected virtual void OnChanged() { }

@@ -160,6 +160,44 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(7f, hit.Distance, 3);
     }
 
+    [Fact]
+    public void A_collider_follows_the_ancestors_it_has_now_and_not_those_it_left()
+    {
+        var oldHolder = new SceneObject("old");
+        var newHolder = new SceneObject("new");
+        var middle = new SceneObject("middle");
+        middle.Transform.SetParent(oldHolder.Transform, false);
+        var box = Box("box", new Vec3(0, 0, 5), Vec3.One);
+        box.Transform.SetParent(middle.Transform, true);
+        var ray = new Ray(Vec3.Zero, Vec3.UnitZ);
+        float Distance() => World.Raycast(ray, out var hit) ? hit.Distance : float.NaN;
+        Assert.Equal(4.5f, Distance(), 3);
+
+        oldHolder.Transform.Position = new Vec3(0, 0, 2);                // two levels up
+        Assert.Equal(6.5f, Distance(), 3);
+        Steps(1);
+        middle.Transform.SetParent(newHolder.Transform, true);           // the middle changes hands, the box stays put
+        Assert.Equal(6.5f, Distance(), 3);
+        oldHolder.Transform.Position = new Vec3(0, 0, 10);               // the old holder no longer carries it
+        Assert.Equal(6.5f, Distance(), 3);
+        newHolder.Transform.LocalScale = new Vec3(1, 1, 2);              // the new one does, scale included
+        Assert.Equal(13f, Distance(), 3);
+        Steps(1);
+        Assert.Equal(13f, Distance(), 3);
+
+        // Disabled, re-enabled elsewhere, destroyed: only what holds an enabled collider now is watched.
+        box.Enabled = false;
+        Assert.Equal(0, newHolder.Transform.PhysicsWatchers);
+        box.Transform.SetParent(oldHolder.Transform, true);
+        box.Enabled = true;
+        Assert.Equal((0, 1), (newHolder.Transform.PhysicsWatchers, oldHolder.Transform.PhysicsWatchers));
+        oldHolder.Transform.Position = new Vec3(0, 0, 11);
+        Assert.Equal(14f, Distance(), 3);
+        SceneObject.DestroyImmediate(box.Owner);
+        Assert.Equal(0, oldHolder.Transform.PhysicsWatchers);
+        Assert.True(float.IsNaN(Distance()));
+    }
+
     [Theory]
     [InlineData(CapsuleDirection.X, 1, 0, 0)]
     [InlineData(CapsuleDirection.Y, 0, 1, 0)]

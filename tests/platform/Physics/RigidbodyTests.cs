@@ -257,6 +257,25 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_bodys_collider_resized_or_its_transform_moved_from_code_is_seen_by_the_next_query()
+    {
+        var ball = Ball("ball", new Vec3(0, 10, 0));
+        ball.IsKinematic = true;
+        var sphere = ball.Owner.GetComponent<SphereCollider>()!;
+        var up = new Ray(Vec3.Zero, Vec3.UnitY);
+        float Distance() => World.Raycast(up, out var hit) ? hit.Distance : float.NaN;
+        Steps(2);
+        Assert.Equal(9.5f, Distance(), 3);
+        sphere.Radius = 2f;
+        Assert.Equal(8f, Distance(), 3);
+        ball.Transform.Position = new Vec3(0, 20, 0);
+        Assert.Equal(18f, Distance(), 3);
+        Steps(1);
+        sphere.Center = new Vec3(0, -5, 0);
+        Assert.Equal(13f, Distance(), 3);
+    }
+
+    [Fact]
     public void Disabling_a_body_leaves_its_colliders_static_where_they_are()
     {
         var ball = Ball("ball", new Vec3(0, 10, 0));
