@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Loom;
 
 /// <summary>
@@ -117,9 +119,37 @@ public sealed class AudioClip : Asset, IAuthoredCheck
         return sustain;
     }
 
+    // Synthesized samples by the exact authored values that made them, shared by every clip that has the same: a
+    // clip built again at each scene load or template copy synthesizes once per process. The arrays are never
+    // written once made (clips hand them out read-only). Long clips are not kept, and the store is emptied when full.
+    readonly record struct Tone(AudioWave Wave, int Frequency, int FrequencySweep, int Attack, int Decay, int Sustain,
+        int Release, int Noise, int Duration, int Volume, int SampleRate, int Seed);
+
+    static readonly ConcurrentDictionary<Tone, short[]> Synthesized = new();
+    const int MaxSynthesized = 256, MaxKeptSamples = 1 << 20;
+
     void Synthesize()
     {
         if (SampleRate <= 0) throw new InvalidDataException($"audio clip {Name}: the sample rate must be positive, not {SampleRate}");
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+        var tone = new Tone(Wave, Bits(Frequency), Bits(FrequencySweep), Bits(Attack), Bits(Decay), Bits(Sustain),
+            Bits(Release), Bits(Noise), Bits(Duration), Bits(Volume), SampleRate, Seed);
+        if (!Synthesized.TryGetValue(tone, out var samples))
+        {
+            samples = SynthesizeSamples();
+            if (samples.Length <= MaxKeptSamples)
+            {
+                if (Synthesized.Count >= MaxSynthesized) Synthesized.Clear();
+                Synthesized[tone] = samples;
+            }
+        }
+        Kind = AudioClipKind.Synthesized;
+        FilePath = null;
+        SetSamples(samples, SampleRate, 1);
+    }
+
+    short[] SynthesizeSamples()
+    {
         var rate = SampleRate;
         var count = (int)MathF.Round(MathF.Max(0f, Duration) * rate);
         var samples = new short[count];
@@ -151,9 +181,7 @@ public sealed class AudioClip : Asset, IAuthoredCheck
             phase += frequency / rate;
             phase -= Math.Floor(phase);
         }
-        Kind = AudioClipKind.Synthesized;
-        FilePath = null;
-        SetSamples(samples, rate, 1);
+        return samples;
     }
 
     void ReadFile()

@@ -30,7 +30,24 @@ internal sealed class CallbackList
 
     public void Remove(Component c)
     {
-        if (_items.Remove(c)) _dirty = true;
+        // Found from where its order and creation sort it in (components made detached share creation 0), so that
+        // switching off a whole scene does not search the list once per component.
+        int lo = 0, hi = _items.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var m = _items[mid];
+            if (m.Info.Order < c.Info.Order || (m.Info.Order == c.Info.Order && m.CreationId < c.CreationId)) lo = mid + 1; else hi = mid;
+        }
+        for (var i = lo; i < _items.Count; i++)
+        {
+            var m = _items[i];
+            if (m.Info.Order != c.Info.Order || m.CreationId != c.CreationId) break;
+            if (!ReferenceEquals(m, c)) continue;
+            _items.RemoveAt(i);
+            _dirty = true;
+            return;
+        }
     }
 
     /// <summary>The components to call this phase; entries may have been disabled since, so check before calling.</summary>

@@ -22,6 +22,47 @@ public sealed class AudioClipTests
         Assert.NotEqual(first, otherSeed.Samples.ToArray());
     }
 
+    // A clip rebuilt after any authored value changed gets the samples of its new values, never those of the old.
+    [Theory]
+    [InlineData("Wave")]
+    [InlineData("Frequency")]
+    [InlineData("FrequencySweep")]
+    [InlineData("Attack")]
+    [InlineData("Decay")]
+    [InlineData("Sustain")]
+    [InlineData("Release")]
+    [InlineData("Noise")]
+    [InlineData("Duration")]
+    [InlineData("Volume")]
+    [InlineData("SampleRate")]
+    [InlineData("Seed")]
+    public void A_rebuilt_clip_follows_each_authored_value(string field)
+    {
+        static void Base(AudioClip c) { c.Duration = 0.3f; c.Noise = 0.2f; c.FrequencySweep = 100f; c.Attack = 0.05f; c.Release = 0.1f; }
+        var clip = Synth(Base);
+        var before = clip.Samples.ToArray();
+        Action<AudioClip> change = field switch
+        {
+            "Wave" => c => c.Wave = AudioWave.Square,
+            "Frequency" => c => c.Frequency = 300f,
+            "FrequencySweep" => c => c.FrequencySweep = -100f,
+            "Attack" => c => c.Attack = 0.1f,
+            "Decay" => c => c.Decay = 0.1f,
+            "Sustain" => c => c.Sustain = 0.3f,
+            "Release" => c => c.Release = 0.05f,
+            "Noise" => c => c.Noise = 0.6f,
+            "Duration" => c => c.Duration = 0.2f,
+            "Volume" => c => c.Volume = 0.4f,
+            "SampleRate" => c => c.SampleRate = 11025,
+            "Seed" => c => c.Seed = 7,
+            _ => throw new ArgumentException(field),
+        };
+        change(clip);
+        clip.Build();
+        Assert.NotEqual(before, clip.Samples.ToArray());
+        Assert.Equal(before, Synth(Base).Samples.ToArray());
+    }
+
     [Theory]
     // attack 0.1, decay 0.1 to 0.5, release 0.2 at the end of a 1 s clip
     [InlineData(1f, 0.0f, 0.0f)]

@@ -95,6 +95,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Components_switched_off_and_on_leave_the_rest_in_order_and_come_back_after_their_ties()
+    {
+        // Built detached, a to d share one creation rank; e, added live, comes after them.
+        var tree = SceneObject.CreateDetached("T");
+        var r = new[] { "a", "b", "c", "d" }.Select(label => Add(tree, label)).ToArray();
+        _engine.Scenes.ActiveScene!.Attach(tree);
+        var e = Add(new SceneObject("E"), "e");
+        _engine.Frame(0.001f, 0.001f);
+        r[1].Enabled = false;
+        r[2].Enabled = false;
+        r[2].Enabled = true;
+        e.Enabled = false;
+        r[0].Enabled = false;
+        r[0].Enabled = true;
+        _log.Clear();
+        _engine.Frame(0.001f, 0.002f);
+        var updates = _log.Where(l => l.EndsWith(".Update")).ToArray();
+        Assert.Equal(new[] { "d.Update", "c.Update", "a.Update" }, updates);
+    }
+
+    [Fact]
     public void A_failing_callback_is_isolated_and_strict_mode_ends_the_run()
     {
         var o = new SceneObject("Boom");
