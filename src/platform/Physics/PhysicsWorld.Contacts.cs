@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld
     readonly List<BeginRecord> _begins = new();
     readonly List<PhysicsEvent> _events = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
+    // The colliders that belong to a rigid body, in the order of the collider list; made again when one changes hands.
+    readonly List<Collider> _bodyColliders = new();
+    bool _bodyCollidersStale;
     readonly List<Component> _callBuffer = new();
     bool _delivering;
 
@@ -156,9 +159,16 @@ public sealed partial class PhysicsWorld
         _currKeys.Clear();
         // Every reported pair has a collider on a rigid body, so the search starts from those: the many
         // static triggers of a level cost nothing while no body is near them.
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_bodyCollidersStale)
         {
-            var a = _colliders[i];
+            _bodyColliders.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
+                if (_colliders[i].Body != null) _bodyColliders.Add(_colliders[i]);
+            _bodyCollidersStale = false;
+        }
+        for (var i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
             if (a.Body == null || a.Shape is not { } shape) continue;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         _dirtyBodies.Clear();
         ForgetMoves();
         _prevPairs.Clear(); _prevKeys.Clear(); _currPairs.Clear(); _currKeys.Clear();
-        _touching.Clear(); _touchingKeys.Clear(); _begins.Clear(); _events.Clear();
+        _touching.Clear(); _touchingKeys.Clear(); _begins.Clear(); _events.Clear(); _bodyColliders.Clear();
         GC.SuppressFinalize(this);
     }
 
@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
         c.Transform.AddPhysicsWatchers(-1);
         Detach(c);
         c.Body = null;
+        _bodyCollidersStale = true;
         c.Chain.Clear();
         ReleaseWorldIfDone();
     }
@@ -158,6 +159,7 @@ public sealed partial class PhysicsWorld
         if (rb != null && rb.World != this) rb = null;
         Detach(c);
         c.Body = rb;
+        _bodyCollidersStale = true;
         c.Chain.Record(c.Transform, rb?.Transform);
         if (rb != null) MarkDirty(rb);
         else BuildStatic(c);
@@ -260,7 +262,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Body == rb) { c.Body = null; c.NeedsResolve = true; QueueSync(c); }
+            if (c.Body == rb) { c.Body = null; c.NeedsResolve = true; QueueSync(c); _bodyCollidersStale = true; }
         }
         jb.BeginCollide -= _onBeginCollide;
         _world!.Remove(jb);
