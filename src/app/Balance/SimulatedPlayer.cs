@@ -75,7 +75,7 @@ public static class SimulatedPlayer
             using var prefs = new PrefStore(dataDir, _ => { });
             SdkHost.Reset();
             SdkHost.Configure(dataDir, Launcher.AppVersion);
-            var engine = new Engine(new EngineOptions { Headless = true, Prefs = prefs, Content = content });
+            var engine = new Engine(new EngineOptions { Headless = true, Prefs = prefs, Content = content, SkipPresentation = true });
             using var overlayInput = OverlayInput.Install(engine);
             // Nothing is drawn and no gameplay hears whether something is in view: the render phase (particles and
             // visibility tests, a third of a headless frame) is left out of the simulated players' frames.

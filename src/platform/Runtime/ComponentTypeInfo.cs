@@ -14,6 +14,8 @@ internal sealed class ComponentTypeInfo
     public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy;
     public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, BecameVisible, BecameInvisible, ApplicationQuit;
     public int Order;
+    /// <summary>The type's per-frame callbacks only present (<see cref="PresentationOnlyAttribute"/>).</summary>
+    public bool PresentationOnly;
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Find);
 
@@ -35,6 +37,7 @@ internal sealed class ComponentTypeInfo
         BecameInvisible = Overrides(type, "OnBecameInvisible"),
         ApplicationQuit = Overrides(type, "OnApplicationQuit"),
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+        PresentationOnly = type.IsDefined(typeof(PresentationOnlyAttribute), false),
     };
 
     static bool Overrides(Type type, string name, params Type[] args)

@@ -69,8 +69,9 @@ public sealed partial class Engine
     {
         c.EnabledCalled = true;
         var info = c.Info;
-        if (info.Update) _update.Add(c);
-        if (info.LateUpdate) _lateUpdate.Add(c);
+        var frames = !(info.PresentationOnly && Options.SkipPresentation);
+        if (info.Update && frames) _update.Add(c);
+        if (info.LateUpdate && frames) _lateUpdate.Add(c);
         if (info.FixedUpdate) _fixedUpdate.Add(c);
         if (c is Collider col) Physics.Register(col);
         if (!c.Started) _pendingStart.Add(c);

@@ -10,4 +10,9 @@ public sealed class EngineOptions
     /// <summary>The preference store; an in-memory one when not given.</summary>
     public PrefStore? Prefs { get; init; }
     public IContentSource? Content { get; init; }
+    /// <summary>
+    /// Nothing is drawn or heard (a simulation): components marked <see cref="PresentationOnlyAttribute"/> get no
+    /// Update or LateUpdate calls.
+    /// </summary>
+    public bool SkipPresentation { get; init; }
 }

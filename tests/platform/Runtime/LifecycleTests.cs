@@ -162,6 +162,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(o.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_simulation_that_skips_presentation_calls_no_frame_callbacks_of_presentation_components(bool skip)
+    {
+        using var engine = new Engine(new EngineOptions { SkipPresentation = skip });
+        engine.Scenes.CreateEmpty("Test");
+        var o = new SceneObject("X");
+        var shown = o.AddComponent<ShowingRecorder>(); shown.Log = _log; shown.Label = "show";
+        var plain = o.AddComponent<Recorder>(); plain.Log = _log; plain.Label = "play";
+        engine.RunFrames(3);
+        SceneObject.DestroyImmediate(o);
+        string[] Of(string label) => _log.Where(l => l.StartsWith(label + ".")).Select(l => l[(label.Length + 1)..]).ToArray();
+        var played = Of("play");
+        Assert.Contains("Update", played);
+        Assert.Contains("FixedUpdate", played);
+        Assert.Equal(skip ? played.Where(c => c is not ("Update" or "LateUpdate")) : played, Of("show"));
+    }
+
+    [PresentationOnly] public sealed class ShowingRecorder : Recorder { }
     [ExecutionOrder(-10)] public sealed class EarlyRecorder : Recorder { }
     [ExecutionOrder(10)] public sealed class LateRecorder : Recorder { }
 }

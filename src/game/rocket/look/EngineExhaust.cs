@@ -8,6 +8,7 @@ namespace Skywright;
 /// burns while the rocket lifts off or its throttle is on; the effects run on the engine's scaled clock, so slow
 /// motion slows them too. A separation plays its bursts at the new bottom once the dropped stage has gone.
 /// </summary>
+[PresentationOnly]
 public sealed class EngineExhaust : Component
 {
     /// <summary>The point the effects leave from; moved and turned by this component.</summary>

@@ -9,6 +9,7 @@ namespace Skywright;
 /// toward their targets within <see cref="_response"/> seconds of real time; while the player has muted the game
 /// (or an advertisement has) the loop plays at level 0. The loop starts with the first burn.
 /// </summary>
+[PresentationOnly]
 public sealed class EngineSound : Component
 {
     /// <summary>The looping source of the engine's clip.</summary>

@@ -9,6 +9,7 @@ namespace Skywright;
 /// <see cref="_repeatLength"/> units, so its children, laid out over that length and the one before and after it,
 /// cover the view however far the rocket flies.
 /// </summary>
+[PresentationOnly]
 public sealed class ParallaxLayer : Component
 {
     /// <summary>The camera the layer moves with.</summary>

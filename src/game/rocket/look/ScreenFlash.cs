@@ -7,6 +7,7 @@ namespace Skywright;
 /// each frame fades it out over <see cref="_fadeTime"/> seconds of real time (a hit's slow motion does not stretch it).
 /// The image keeps its authored colour; only its alpha moves.
 /// </summary>
+[PresentationOnly]
 public sealed class ScreenFlash : Component
 {
     /// <summary>The image that flashes (normally stretched over the screen, not a raycast target).</summary>

@@ -8,6 +8,7 @@ namespace Skywright;
 /// maps it to 0..1 between <see cref="_lowHeight"/> and <see cref="_highHeight"/>, and writes the camera's background
 /// and fog colours from the gradients and the stars' alpha from <see cref="_starsOverHeight"/>.
 /// </summary>
+[PresentationOnly]
 public sealed class SkyByHeight : Component
 {
     /// <summary>The camera whose background and fog it colours (and whose height it reads).</summary>

@@ -8,6 +8,7 @@ namespace Skywright;
 /// the view comes back ahead of the rocket at another height, and every line's length and opacity follow the
 /// rocket's forward speed between <see cref="_minSpeed"/> (none) and <see cref="_fullSpeed"/> (full).
 /// </summary>
+[PresentationOnly]
 public sealed class SpeedLines : Component
 {
     /// <summary>Where the current rocket is found.</summary>
