@@ -185,7 +185,7 @@ public sealed partial class PhysicsWorld
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
         body.Position = t.TransformPoint(c.Center).ToJ();
-        body.Orientation = t.Rotation.ToJ();
+        SetStaticOrientation(body, t.Rotation.ToJ());
         c.StaticBody = body;
         c.Shape = shape;
         _shapesById[shape.ShapeId] = shape;
@@ -199,11 +199,19 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var body = c.StaticBody!;
         body.Position = t.TransformPoint(c.Center).ToJ();
-        // Each of the two setters takes the shape out of the broad phase's tree and puts it back. When the turn is
-        // the same to the bit, the second round would only undo the first and redo it the same way: it is skipped.
-        var rotation = t.Rotation.ToJ();
-        if (!JitterConvert.SameBits(body.Orientation, rotation)) body.Orientation = rotation;
+        SetStaticOrientation(body, t.Rotation.ToJ());
         c.Chain.Record(t, null);
+    }
+
+    /// <summary>
+    /// Turns a static body just placed with <see cref="RigidBody.Position"/>. Each of the two setters takes the shape
+    /// out of the broad phase's tree and puts it back; when the turn is the same to the bit (a static that only
+    /// slides, or scenery that is not turned at all), the second round would only undo the first and redo it the
+    /// same way, so it is skipped.
+    /// </summary>
+    static void SetStaticOrientation(RigidBody body, in JQuaternion rotation)
+    {
+        if (!JitterConvert.SameBits(body.Orientation, rotation)) body.Orientation = rotation;
     }
 
     // ---- rigid bodies ----------------------------------------------------------------------------
