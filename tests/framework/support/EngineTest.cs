@@ -21,11 +21,14 @@ public abstract class EngineTest : IDisposable
     protected Engine Engine { get; private set; }
     protected CodeContent Content { get; }
 
-    /// <summary>Replaces the engine (the old one is disposed), as a later test in the same process would; <paramref name="developer"/> makes it a developer run.</summary>
-    protected Engine ReplaceEngine(bool developer = false)
+    /// <summary>
+    /// Replaces the engine (the old one is disposed), as a later test in the same process would; <paramref name="developer"/>
+    /// makes it a developer run, <paramref name="skipPresentation"/> one that presents nothing.
+    /// </summary>
+    protected Engine ReplaceEngine(bool developer = false, bool skipPresentation = false)
     {
         Engine.Dispose();
-        Engine = new Engine(new EngineOptions { Headless = true, Developer = developer });
+        Engine = new Engine(new EngineOptions { Headless = true, Developer = developer, SkipPresentation = skipPresentation });
         Engine.SetContent(Content);
         return Engine;
     }

@@ -56,10 +56,11 @@ public class UIConfetti : Component
         }
     }
 
-    /// <summary>Throws every piece up from across the object's rectangle.</summary>
+    /// <summary>Throws every piece up from across the object's rectangle (not in an engine that presents nothing).</summary>
     [Callable]
     public void Play()
     {
+        if (Engine.Current?.Options.SkipPresentation == true) return;
         var width = (Owner.RectTransform?.Rect.Width ?? 800f) * 0.5f;
         for (var i = 0; i < _pieces.Length; i++)
         {
