@@ -12,7 +12,7 @@ public sealed class EngineOptions
     public IContentSource? Content { get; init; }
     /// <summary>
     /// Nothing is drawn or heard (a simulation): components marked <see cref="PresentationOnlyAttribute"/> get no
-    /// Update or LateUpdate calls.
+    /// Update or LateUpdate calls, and a component may leave out the presenting part of its own frame work.
     /// </summary>
     public bool SkipPresentation { get; init; }
 }

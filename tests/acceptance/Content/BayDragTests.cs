@@ -33,7 +33,7 @@ public sealed class BayDragTests : IDisposable
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
-    void Start(int[] owned, int coins = 200)
+    void Start(int[] owned, int coins = 200, bool presentNothing = false)
     {
         using (var store = new PrefStore(_data))
         {
@@ -45,7 +45,7 @@ public sealed class BayDragTests : IDisposable
         }
         ServiceContainer.ResetForTests();
         HapticsDevice.Reset();
-        _engine = new Engine(new EngineOptions { Headless = true, Prefs = new PrefStore(_data), Strict = true });
+        _engine = new Engine(new EngineOptions { Headless = true, Prefs = new PrefStore(_data), Strict = true, SkipPresentation = presentNothing });
         _engine.SetContent(YamlContent.Load(RepoContent.Directory));
         _engine.InputSource = _pointer;
         _engine.Scenes.Load(0);
@@ -167,6 +167,24 @@ public sealed class BayDragTests : IDisposable
             Frames(false, _pointer.Position, 40);
             Assert.Equal(count, Count(card));
         }
+    }
+
+    [Theory]
+    [InlineData("Grid/Cell 1,1", DropRefusal.None)]
+    [InlineData("Grid/Cell 1,0", DropRefusal.CellTaken)]
+    public void An_engine_that_presents_nothing_shows_no_preview_and_the_drop_does_the_same(string cell, DropRefusal expected)
+    {
+        Start(Owned, presentNothing: true);
+        CarryCard("Fuel1", cell);
+        Assert.False(Find("Drop Preview/Marker 1").ActiveSelf);
+        Assert.False(Preview.Verdict.OnGrid);
+        LetGo();
+        if (expected == DropRefusal.None)
+        {
+            Assert.Empty(_refused);
+            Assert.Equal("Fuel1", UnitOnTop(cell)?.Owner.Name);
+        }
+        else Assert.Equal(new[] { expected }, _refused);
     }
 
     [Fact]

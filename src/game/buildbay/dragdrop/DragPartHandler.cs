@@ -13,7 +13,8 @@ namespace Skywright;
 /// the tray). Casts reach <see cref="MaxCastDistance"/> world units and hit trigger colliders too.
 /// <para>
 /// Two additions for the player: while the unit is carried, the same sweep runs each frame and the
-/// <see cref="_preview"/> shows where the unit would land and whether it would be taken; and the carried unit is
+/// <see cref="_preview"/> shows where the unit would land and whether it would be taken (not in an engine that
+/// presents nothing, <see cref="EngineOptions.SkipPresentation"/>); and the carried unit is
 /// moved onto the <see cref="_heldLayer"/> (a camera drawing over the interface shows it) until it is let go,
 /// when its objects get their own layers back.
 /// </para>
@@ -103,7 +104,8 @@ public sealed class DragPartHandler : Component
         {
             if (Physics.Raycast(PointerRay(), out var hit, MaxCastDistance, _dragPanelLayerMask, TriggerInteraction.Collide))
                 unit.Transform.Position = hit.Point + _dragPositionOffset;
-            if (_preview != null)
+            // The preview only shows where the unit would land: an engine that presents nothing leaves it out.
+            if (_preview != null && Engine.Current?.Options.SkipPresentation != true)
             {
                 FillDropTargets(unit, _previewHits);
                 _preview.Show(unit, _previewHits);
