@@ -10,7 +10,9 @@ namespace Loom;
 /// <see cref="DragThreshold"/> away from the press, then drag in each moving frame; at the release,
 /// pointer-up to the pressed object, click when released over the same object without a drag, drop
 /// on the object under the pointer, and end-drag. A drag that begins on another object than the
-/// pressed one sends the pressed one its pointer-up at once. The event data is one reused instance.
+/// pressed one sends the pressed one its pointer-up at once. The event data is one reused instance. In an engine
+/// that presents nothing the pointer is cast only in frames it goes down or up or drags something; hover changes
+/// (enter and exit) are then sent as of those frames.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class EventSystem : Component
@@ -42,7 +44,10 @@ public sealed class EventSystem : Component
     /// <summary>Whether the pointer is over a UI graphic that catches rays (as of this frame's input phase).</summary>
     public static bool IsPointerOverUI => Current?.PointerOverUI ?? false;
 
-    /// <summary>Whether the pointer is over a UI graphic that catches rays (as of this frame's input phase).</summary>
+    /// <summary>
+    /// Whether the pointer is over a UI graphic that catches rays (as of this frame's input phase; in an engine that
+    /// presents nothing, <see cref="EngineOptions.SkipPresentation"/>, as of the last frame it went down, up or dragged).
+    /// </summary>
     public bool PointerOverUI { get; private set; }
 
     /// <summary>The pointer's gesture state (the instance handlers receive).</summary>
@@ -100,6 +105,11 @@ public sealed class EventSystem : Component
         _hasLastPosition = true;
         d.Position = pos;
         d.PixelsPerUnit = ReferenceScale();
+
+        // With the pointer at rest (or held with nothing to drag) the cast only serves the hover: widget tints and
+        // whether the pointer is over the interface. An engine that presents nothing casts only when it matters.
+        if (engine.Options.SkipPresentation && !input.PointerDown && !input.PointerUp && (!input.PointerHeld || d.PointerDrag == null))
+            return;
 
         UIRaycast.Raycast(engine, pos, out var hit);
         d.PointerCurrentRaycast = hit;

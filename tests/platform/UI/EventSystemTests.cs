@@ -93,6 +93,48 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void An_engine_that_presents_nothing_clicks_and_drags_alike_and_sends_hover_only_as_of_presses()
+    {
+        List<string> Play(bool presentNothing)
+        {
+            using var ui = new UIFixture(presentNothing: presentNothing);
+            Vec2 At(float x, float y) => ui.Screen(new Vec2(x, y));
+            var outer = UIFixture.Ui("Outer", ui.Root, new Vec2(800, 800));
+            UIFixture.Img(outer);
+            ui.Add<DragRecorder>(outer);
+            ui.Add<HoverRecorder>(outer);
+            var inner = UIFixture.Ui("Inner", outer, new Vec2(400, 400));
+            UIFixture.Img(inner);
+            ui.Add<PressRecorder>(inner);
+            var aside = UIFixture.Ui("Aside", ui.Root, new Vec2(100, 100), new Vec2(-480, -800));
+            UIFixture.Img(aside);
+            ui.Add<HoverRecorder>(aside);
+
+            ui.Frame(false, At(60, 160));   // resting over Aside
+            ui.Frame(false, At(540, 960));  // and over Outer
+            ui.Press(At(540, 960));
+            ui.MoveTo(At(560, 960));
+            ui.MoveTo(At(600, 1000));
+            ui.Release(At(540, 960));
+            ui.Frame(false, At(60, 160));
+            ui.Press(At(60, 160));
+            ui.Release(At(60, 160));
+            ui.Press(At(540, 960));
+            ui.Release(At(540, 960));
+            return ui.Log.ToList();
+        }
+        var shown = Play(false);
+        var simulated = Play(true);
+        Assert.Contains("Aside.Enter", shown.Take(2));
+        Assert.Contains("Inner.Click", shown);
+        // The same presses, drags and clicks; hover changes only where the pointer went down or up.
+        Assert.Equal(shown.Where(e => !e.EndsWith(".Enter") && !e.EndsWith(".Exit")),
+            simulated.Where(e => !e.EndsWith(".Enter") && !e.EndsWith(".Exit")));
+        Assert.Equal(new[] { "Outer.Enter", "Outer.Exit", "Aside.Enter", "Aside.Exit", "Outer.Enter" },
+            simulated.Where(e => e.EndsWith(".Enter") || e.EndsWith(".Exit")));
+    }
+
+    [Fact]
     public void A_card_hands_a_sideways_drag_to_its_scroll_view_and_keeps_an_upward_pull()
     {
         var (scroll, content) = Tray(out var cards);

@@ -19,9 +19,9 @@ sealed class UIFixture : IDisposable
     public readonly EventSystem Events;
     public readonly List<string> Log = new();
 
-    public UIFixture(int screenWidth = 1080, int screenHeight = 1920, bool eventSystem = true)
+    public UIFixture(int screenWidth = 1080, int screenHeight = 1920, bool eventSystem = true, bool presentNothing = false)
     {
-        Engine = new Engine(new EngineOptions { Headless = true, Strict = true });
+        Engine = new Engine(new EngineOptions { Headless = true, Strict = true, SkipPresentation = presentNothing });
         Engine.ScreenWidth = screenWidth;
         Engine.ScreenHeight = screenHeight;
         Engine.InputSource = Pointer;
