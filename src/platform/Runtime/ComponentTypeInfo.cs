@@ -14,8 +14,8 @@ internal sealed class ComponentTypeInfo
     public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy;
     public bool TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, BecameVisible, BecameInvisible, ApplicationQuit;
     public int Order;
-    /// <summary>The type's per-frame callbacks only present (<see cref="PresentationOnlyAttribute"/>).</summary>
-    public bool PresentationOnly;
+    /// <summary>The type's Update or LateUpdate is declared in a type marked <see cref="PresentationOnlyAttribute"/>.</summary>
+    public bool UpdatePresentsOnly, LateUpdatePresentsOnly;
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, Find);
 
@@ -37,8 +37,15 @@ internal sealed class ComponentTypeInfo
         BecameInvisible = Overrides(type, "OnBecameInvisible"),
         ApplicationQuit = Overrides(type, "OnApplicationQuit"),
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
-        PresentationOnly = type.IsDefined(typeof(PresentationOnlyAttribute), false),
+        UpdatePresentsOnly = PresentsOnly(type, "Update"),
+        LateUpdatePresentsOnly = PresentsOnly(type, "LateUpdate"),
     };
+
+    // The override that runs is declared by a marked type: a subclass that overrides it again with its own code is
+    // called unless it is marked too.
+    static bool PresentsOnly(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null)
+            is { DeclaringType: { } declaring } && declaring.IsDefined(typeof(PresentationOnlyAttribute), false);
 
     static bool Overrides(Type type, string name, params Type[] args)
     {

@@ -69,9 +69,9 @@ public sealed partial class Engine
     {
         c.EnabledCalled = true;
         var info = c.Info;
-        var frames = !(info.PresentationOnly && Options.SkipPresentation);
-        if (info.Update && frames) _update.Add(c);
-        if (info.LateUpdate && frames) _lateUpdate.Add(c);
+        var skip = Options.SkipPresentation;
+        if (info.Update && !(skip && info.UpdatePresentsOnly)) _update.Add(c);
+        if (info.LateUpdate && !(skip && info.LateUpdatePresentsOnly)) _lateUpdate.Add(c);
         if (info.FixedUpdate) _fixedUpdate.Add(c);
         if (c is Collider col) Physics.Register(col);
         if (!c.Started) _pendingStart.Add(c);

@@ -5,6 +5,7 @@ namespace Loom;
 /// (<see cref="Interactable"/> and the canvas groups above it), and the tint of its target graphic
 /// for its state, kept up to date after each frame's updates.
 /// </summary>
+[PresentationOnly]
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     bool _pointerInside, _pointerDown;
@@ -39,7 +40,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (TargetGraphic != null) TargetGraphic.Tint = Colors.Normal;
     }
 
-    /// <summary>After each frame's updates: the tint follows the state (interactable flags may change at any time).</summary>
+    /// <summary>After each frame's updates: the tint follows the state (interactable flags may change at any time); only drawing reads it.</summary>
     protected override void LateUpdate() => ApplyTint();
 
     void ApplyTint()

@@ -172,6 +172,7 @@ public sealed class LifecycleTests : IDisposable
         var o = new SceneObject("X");
         var shown = o.AddComponent<ShowingRecorder>(); shown.Log = _log; shown.Label = "show";
         var plain = o.AddComponent<Recorder>(); plain.Log = _log; plain.Label = "play";
+        var own = o.AddComponent<OwnUpdateRecorder>(); own.Log = _log; own.Label = "own";
         engine.RunFrames(3);
         SceneObject.DestroyImmediate(o);
         string[] Of(string label) => _log.Where(l => l.StartsWith(label + ".")).Select(l => l[(label.Length + 1)..]).ToArray();
@@ -179,9 +180,22 @@ public sealed class LifecycleTests : IDisposable
         Assert.Contains("Update", played);
         Assert.Contains("FixedUpdate", played);
         Assert.Equal(skip ? played.Where(c => c is not ("Update" or "LateUpdate")) : played, Of("show"));
+        // A subclass's own Update is its own code: still called; the LateUpdate it inherits is not.
+        Assert.Equal(skip ? played.Where(c => c is not "LateUpdate") : played, Of("own"));
     }
 
-    [PresentationOnly] public sealed class ShowingRecorder : Recorder { }
+    [PresentationOnly]
+    public class ShowingRecorder : Recorder
+    {
+        protected override void Update() => base.Update();
+        protected override void LateUpdate() => base.LateUpdate();
+    }
+
+    public sealed class OwnUpdateRecorder : ShowingRecorder
+    {
+        protected override void Update() => base.Update();
+    }
+
     [ExecutionOrder(-10)] public sealed class EarlyRecorder : Recorder { }
     [ExecutionOrder(10)] public sealed class LateRecorder : Recorder { }
 }
