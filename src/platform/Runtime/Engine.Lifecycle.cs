@@ -170,12 +170,16 @@ public sealed partial class Engine
 
     void DisableForDestroy(SceneObject o)
     {
-        foreach (var c in o.Components)
+        // Index loops, as in DeactivateTree: unloading a scene switches off thousands of objects and boxes no enumerator.
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.EnabledCalled) DisableComponent(c);
             Coroutines.StopAll(c);
         }
-        foreach (var child in o.Transform.Children) DisableForDestroy(child.Owner);
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++) DisableForDestroy(t.GetChild(i).Owner);
     }
 
     void DestroyCallbacks(SceneObject o)

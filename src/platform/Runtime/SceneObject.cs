@@ -215,7 +215,8 @@ public sealed partial class SceneObject
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.Owner.MoveToScene(scene);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).Owner.MoveToScene(scene);
     }
 
     internal void RemoveComponentInternal(Component c)
