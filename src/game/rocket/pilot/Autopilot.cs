@@ -584,16 +584,14 @@ public sealed class Autopilot : IPointerPilot
     }
 
     // How the predicted flight goes on after a plan: keeping the height reached, or climbing on (a won course pays the
-    // distance at its winning gate, height included). A cruise that traded the height for distance over the time the
-    // fuel lasts was dropped: it was the best plan in about one look in twenty, a third of the foresight's cost, and
-    // the pilot flew as far without it.
+    // distance at its winning gate, height included). Each cruise costs a foresight of every input, so there are only
+    // the two that the best plans take: trading the height for distance was seldom the best and flew no farther.
     enum Cruising { Level, Climb }
 
     static readonly Cruising[] Cruises = [Cruising.Level, Cruising.Climb];
 
     // A plan: the finger held (or lifted) for the first length, the other way for the second, back for the third,
     // then the cruise. Lengths in frames.
-
     readonly record struct Plan(bool HoldFirst, int First, int Second, int Third, Cruising Cruise)
     {
         public int Frames => First + Second + Third;
